@@ -1,0 +1,85 @@
+using Sizeshift.Engine.Physics;
+
+namespace Sizeshift.Engine.Core;
+
+/// <summary>
+/// The frame that both hosts run: starts, fixed steps with physics and contacts, Update,
+/// routines and delayed calls, late systems (tweens), LateUpdate, drawing, then end-of-frame
+/// destruction and the requested scene load.
+/// </summary>
+public static class GameLoop
+{
+    private static double accumulator;
+
+    /// <summary>The physics of the game; made on first use, reset with the engine.</summary>
+    public static PhysicsWorld Physics { get; private set; } = new();
+
+    /// <summary>Runs after routines and delayed calls each frame (tweens hook in here).</summary>
+    public static event Action? AfterRoutines;
+
+    /// <summary>Draws the frame; the window host sets it, the headless host leaves it empty.</summary>
+    public static Action? Draw { get; set; }
+
+    /// <summary>How many fixed steps the last frame ran.</summary>
+    public static int LastFixedSteps { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public static void Frame(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        World.RunStarts();
+        RunFixedSteps();
+        World.Update();
+        World.ResumeRoutines();
+        Scheduler.RunDue();
+        AfterRoutines?.Invoke();
+        World.LateUpdate();
+        Draw?.Invoke();
+        EndFrame();
+    }
+
+    private static void RunFixedSteps()
+    {
+        accumulator += Time.DeltaTime;
+        var step = Time.FixedDeltaTime;
+        LastFixedSteps = 0;
+        while (accumulator + 1e-9 >= step)
+        {
+            accumulator -= step;
+            LastFixedSteps++;
+            Time.InFixedStep = true;
+            try
+            {
+                World.FixedUpdate();
+                Physics.Step(step);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+    }
+
+    private static void EndFrame()
+    {
+        World.DestroyPending();
+        SceneManager.RunPendingLoad();
+    }
+
+    /// <summary>Forgets every object, scene, template, routine, call and clock value (tests begin here).</summary>
+    public static void Reset()
+    {
+        World.Reset();
+        Scheduler.Reset();
+        SceneManager.Reset();
+        Templates.Reset();
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        Physics.Dispose();
+        Physics = new PhysicsWorld();
+        accumulator = 0;
+        AfterRoutines = null;
+        Draw = null;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+
+namespace Sizeshift.Engine.Core;
+
+/// <summary>
+/// A running routine of a behaviour. It waits on what it yields: null (the next frame), a
+/// <see cref="YieldInstruction"/>, or another IEnumerator (run to its end first). It stops with
+/// its behaviour (destroyed or no longer live).
+/// </summary>
+public sealed class Routine
+{
+    private readonly Behaviour owner;
+    private readonly Stack<IEnumerator> stack = new();
+    private YieldInstruction? waiting;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        this.owner = owner;
+        stack.Push(body);
+        StartFrame = Time.FrameCount;
+    }
+
+    /// <summary>The frame it was started in: its first wait ends no earlier than the next frame.</summary>
+    internal long StartFrame { get; }
+
+    public bool IsDone { get; private set; }
+
+    public void Stop()
+    {
+        IsDone = true;
+        stack.Clear();
+        owner.Routines.Remove(this);
+    }
+
+    /// <summary>Advances the routine if what it waits for is over.</summary>
+    internal void Resume()
+    {
+        if (IsDone)
+        {
+            return;
+        }
+
+        if (!owner.IsAlive || !owner.Live)
+        {
+            Stop();
+            return;
+        }
+
+        if (waiting is not null)
+        {
+            if (waiting.KeepWaiting)
+            {
+                return;
+            }
+
+            waiting = null;
+        }
+
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                case YieldInstruction instruction:
+                    instruction.Begin();
+                    if (!instruction.KeepWaiting)
+                    {
+                        continue;
+                    }
+
+                    waiting = instruction;
+                    return;
+                default:
+                    return;
+            }
+        }
+
+        Stop();
+    }
+}

@@ -1,0 +1,420 @@
+namespace Sizeshift.Engine.Core;
+
+/// <summary>
+/// Every live object and behaviour, and the lifecycle rules that move behaviours between
+/// asleep, live and destroyed. Only the engine calls it; game code uses GameObject and Behaviour.
+/// </summary>
+internal static class World
+{
+    private static readonly List<GameObject> Objects = [];
+    private static readonly List<Behaviour> PendingAwake = [];
+    private static readonly List<Behaviour> PendingStart = [];
+    private static readonly List<EngineObject> PendingDestroy = [];
+    private static readonly List<Routine> RoutineList = [];
+    private static readonly BehaviourList FixedUpdates = new();
+    private static readonly BehaviourList Updates = new();
+    private static readonly BehaviourList LateUpdates = new();
+    private static readonly BehaviourList Quits = new();
+    private static long nextId;
+    private static int batchDepth;
+    private static bool objectsDirty;
+
+    public static IReadOnlyList<GameObject> AllObjects => Objects;
+
+    public static void Register(GameObject go)
+    {
+        go.Id = nextId++;
+        Objects.Add(go);
+    }
+
+    /// <summary>While a batch is open (a scene or template being built), Awake waits until it closes, so fields are set first.</summary>
+    public static void BeginBatch() => batchDepth++;
+
+    public static void EndBatch()
+    {
+        batchDepth--;
+        if (batchDepth > 0)
+        {
+            return;
+        }
+
+        batchDepth = 0;
+        for (var i = 0; i < PendingAwake.Count; i++)
+        {
+            var b = PendingAwake[i];
+            b.PendingAwake = false;
+            RefreshLife(b);
+        }
+
+        PendingAwake.Clear();
+    }
+
+    public static void OnBehaviourAdded(Behaviour b)
+    {
+        if (batchDepth > 0)
+        {
+            b.PendingAwake = true;
+            PendingAwake.Add(b);
+            return;
+        }
+
+        RefreshLife(b);
+    }
+
+    /// <summary>Brings a behaviour's state in line with its enabled flag and its object's activity.</summary>
+    public static void RefreshLife(Behaviour b)
+    {
+        if (b.PendingAwake || !b.IsAlive)
+        {
+            return;
+        }
+
+        var active = b.GameObject.ActiveInHierarchy;
+        if (active && !b.Awoken)
+        {
+            b.Awoken = true;
+            b.Awake();
+            if (!b.IsAlive)
+            {
+                return;
+            }
+        }
+
+        var shouldLive = active && b.Enabled && b.Awoken;
+        if (shouldLive && !b.Live)
+        {
+            b.Live = true;
+            if (b.Started)
+            {
+                Join(b);
+            }
+            else
+            {
+                PendingStart.Add(b);
+            }
+
+            b.OnEnable();
+        }
+        else if (!shouldLive && b.Live)
+        {
+            Leave(b);
+            b.OnDisable();
+        }
+    }
+
+    public static void RefreshLifeTree(GameObject go)
+    {
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b)
+            {
+                RefreshLife(b);
+            }
+            else
+            {
+                comps[i].OnActivityChanged();
+            }
+        }
+
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            RefreshLifeTree(children[i].GameObject);
+        }
+    }
+
+    public static void OnParentChanged(GameObject go) => RefreshLifeTree(go);
+
+    private static void Join(Behaviour b)
+    {
+        var c = CallbackTable.Of(b.GetType());
+        if ((c & Callbacks.FixedUpdate) != 0)
+        {
+            FixedUpdates.Add(b);
+        }
+
+        if ((c & Callbacks.Update) != 0)
+        {
+            Updates.Add(b);
+        }
+
+        if ((c & Callbacks.LateUpdate) != 0)
+        {
+            LateUpdates.Add(b);
+        }
+
+        if ((c & Callbacks.ApplicationQuit) != 0)
+        {
+            Quits.Add(b);
+        }
+    }
+
+    private static void Leave(Behaviour b)
+    {
+        b.Live = false;
+        var c = CallbackTable.Of(b.GetType());
+        if ((c & Callbacks.FixedUpdate) != 0)
+        {
+            FixedUpdates.Remove(b);
+        }
+
+        if ((c & Callbacks.Update) != 0)
+        {
+            Updates.Remove(b);
+        }
+
+        if ((c & Callbacks.LateUpdate) != 0)
+        {
+            LateUpdates.Remove(b);
+        }
+
+        if ((c & Callbacks.ApplicationQuit) != 0)
+        {
+            Quits.Remove(b);
+        }
+
+        PendingStart.Remove(b);
+    }
+
+    public static void RunStarts()
+    {
+        // Start may enable further behaviours: they join this same pass.
+        for (var i = 0; i < PendingStart.Count; i++)
+        {
+            var b = PendingStart[i];
+            if (!b.Live || b.Started)
+            {
+                continue;
+            }
+
+            b.Started = true;
+            Join(b);
+            b.Start();
+        }
+
+        PendingStart.Clear();
+    }
+
+    public static void FixedUpdate() => FixedUpdates.ForEach(static b => b.FixedUpdate());
+
+    public static void Update() => Updates.ForEach(static b => b.Update());
+
+    public static void LateUpdate() => LateUpdates.ForEach(static b => b.LateUpdate());
+
+    public static void ApplicationQuit() => Quits.ForEach(static b => b.OnApplicationQuit());
+
+    public static void AddRoutine(Routine r) => RoutineList.Add(r);
+
+    public static void ResumeRoutines()
+    {
+        var count = RoutineList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = RoutineList[i];
+            if (r.StartFrame != Time.FrameCount)
+            {
+                r.Resume();
+            }
+        }
+
+        RoutineList.RemoveAll(static r => r.IsDone);
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every live behaviour of the object that overrides <paramref name="which"/>.</summary>
+    internal static void Send<T>(GameObject go, Callbacks which, T arg, Action<Behaviour, T> call)
+    {
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.Live && (CallbackTable.Of(b.GetType()) & which) != 0)
+            {
+                call(b, arg);
+            }
+        }
+    }
+
+    public static void QueueDestroy(EngineObject obj)
+    {
+        if (!PendingDestroy.Contains(obj))
+        {
+            PendingDestroy.Add(obj);
+        }
+    }
+
+    public static void DestroyPending()
+    {
+        for (var i = 0; i < PendingDestroy.Count; i++)
+        {
+            var obj = PendingDestroy[i];
+            if (obj.IsAlive)
+            {
+                DestroyNow(obj);
+            }
+        }
+
+        PendingDestroy.Clear();
+        Compact();
+    }
+
+    public static void DestroyNow(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyObject(go);
+                go.Transform.Parent?.ChildList.Remove(go.Transform);
+                break;
+            case Transform t:
+                DestroyNow(t.GameObject);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.GameObject.ComponentList.Remove(c);
+                break;
+        }
+    }
+
+    private static void DestroyObject(GameObject go)
+    {
+        var children = go.Transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            DestroyObject(children[i].GameObject);
+        }
+
+        var comps = go.ComponentList;
+        for (var i = comps.Count - 1; i >= 0; i--)
+        {
+            DestroyComponent(comps[i]);
+        }
+
+        go.MarkDestroyed();
+        objectsDirty = true;
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (!c.IsAlive)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            if (b.Live)
+            {
+                Leave(b);
+                b.OnDisable();
+            }
+
+            if (b.Awoken)
+            {
+                b.OnDestroy();
+            }
+
+            PendingAwake.Remove(b);
+        }
+
+        c.OnDetached();
+        c.MarkDestroyed();
+    }
+
+    private static void Compact()
+    {
+        if (objectsDirty)
+        {
+            Objects.RemoveAll(static o => !o.IsAlive);
+            objectsDirty = false;
+        }
+    }
+
+    /// <summary>Destroys every object that is not kept alive (a scene load).</summary>
+    public static void DestroySceneObjects()
+    {
+        for (var i = 0; i < Objects.Count; i++)
+        {
+            var go = Objects[i];
+            if (go.IsAlive && go.Transform.Parent is null && !go.KeptAlive)
+            {
+                DestroyObject(go);
+            }
+        }
+
+        Compact();
+    }
+
+    public static GameObject? Find(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        var first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (var go in Objects)
+        {
+            if (!go.IsAlive || go.Name != first || !go.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (slash < 0)
+            {
+                return go;
+            }
+
+            if (go.Transform.Parent is null)
+            {
+                var t = go.Transform.Find(nameOrPath[(slash + 1)..]);
+                if (t is not null)
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public static T? FindObjectOfType<T>()
+        where T : Component
+    {
+        foreach (var go in Objects)
+        {
+            if (go.IsAlive && go.ActiveInHierarchy)
+            {
+                var c = go.GetComponent<T>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Forgets everything, without callbacks (tests start from a clean engine).</summary>
+    public static void Reset()
+    {
+        foreach (var go in Objects)
+        {
+            foreach (var c in go.ComponentList)
+            {
+                c.OnDetached();
+                c.MarkDestroyed();
+            }
+
+            go.MarkDestroyed();
+        }
+
+        Objects.Clear();
+        PendingAwake.Clear();
+        PendingStart.Clear();
+        PendingDestroy.Clear();
+        RoutineList.Clear();
+        FixedUpdates.Clear();
+        Updates.Clear();
+        LateUpdates.Clear();
+        Quits.Clear();
+        batchDepth = 0;
+        nextId = 0;
+    }
+}
