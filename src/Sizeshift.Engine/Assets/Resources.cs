@@ -1,0 +1,218 @@
+using Sizeshift.Engine.Core;
+
+namespace Sizeshift.Engine.Assets;
+
+/// <summary>
+/// Named assets from the <c>assets</c> folder next to the executable: "Maps/12" is
+/// <c>assets/Maps/12.json</c> when the loader for its type takes ".json". The extension is not
+/// part of the name; the loader registered for a type lists the extensions to try, in order.
+/// </summary>
+/// <remarks>
+/// A name outside the rule (letters, digits, spaces, '_', '-' and '/', as a relative path) is
+/// refused as a missing asset with a warning, and the resolved file must stay under
+/// <see cref="Root"/>. Nothing is cached: each load reads the file. Call from the main thread.
+/// </remarks>
+public static class Resources
+{
+    private static readonly Dictionary<Type, object> Loaders = [];
+    private static string root = DefaultRoot;
+
+    /// <summary>The <c>assets</c> folder next to the executable.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The folder names are looked up in; tests point it at their own folder.</summary>
+    public static string Root
+    {
+        get => root;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            root = value;
+        }
+    }
+
+    /// <summary>Registers how assets of type <typeparamref name="T"/> are read, replacing any earlier loader.</summary>
+    /// <param name="load">Reads the file at the given full path; null when it cannot. Exceptions are caught and logged.</param>
+    /// <param name="extensions">Extensions to try in order, such as "json" or ".png".</param>
+    public static void RegisterLoader<T>(Func<string, T?> load, params string[] extensions)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        ArgumentNullException.ThrowIfNull(extensions);
+        if (extensions.Length == 0)
+        {
+            throw new ArgumentException("A loader needs at least one extension.", nameof(extensions));
+        }
+
+        var plain = new string[extensions.Length];
+        for (var i = 0; i < extensions.Length; i++)
+        {
+            plain[i] = ResourceName.NormalizeExtension(extensions[i])
+                ?? throw new ArgumentException("Extension '" + extensions[i] + "' is not letters and digits.", nameof(extensions));
+        }
+
+        Loaders[typeof(T)] = new ResourceLoader<T>(load, plain);
+    }
+
+    /// <summary>The asset named <paramref name="name"/>; null (with a warning) when refused, missing, or its loader fails.</summary>
+    public static T? Load<T>(string name)
+        where T : class
+    {
+        if (!CheckName(name))
+        {
+            return null;
+        }
+
+        if (LoaderFor<T>() is not { } loader)
+        {
+            Log.Warning("No loader is registered for " + typeof(T).Name + " assets; '" + name + "' is not loaded.");
+            return null;
+        }
+
+        var path = FindFile(name, loader.Extensions);
+        if (path is null)
+        {
+            Log.Warning("Asset '" + name + "' is missing from " + Root + " (tried ." + string.Join(", .", loader.Extensions) + ").");
+            return null;
+        }
+
+        try
+        {
+            var asset = loader.Load(path);
+            if (asset is null)
+            {
+                Log.Warning("Asset file " + path + " could not be read as " + typeof(T).Name + ".");
+            }
+
+            return asset;
+        }
+#pragma warning disable CA1031 // A loader may throw anything; a bad asset must not stop the game.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Warning("Asset file " + path + " could not be read as " + typeof(T).Name + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>True when a file for <paramref name="name"/> exists with one of the extensions of <typeparamref name="T"/>'s loader.</summary>
+    public static bool Exists<T>(string name)
+        where T : class
+    {
+        return CheckName(name) && LoaderFor<T>() is { } loader && FindFile(name, loader.Extensions) is not null;
+    }
+
+    /// <summary>The full path of the asset's file with <paramref name="extension"/>; null when refused or missing.</summary>
+    public static string? ResolvePath(string name, string extension)
+    {
+        if (!CheckName(name))
+        {
+            return null;
+        }
+
+        var plain = ResourceName.NormalizeExtension(extension);
+        if (plain is null)
+        {
+            Log.Warning("Asset extension '" + extension + "' is refused: it is not letters and digits.");
+            return null;
+        }
+
+        return FindFile(name, plain);
+    }
+
+    /// <summary>The text of the asset's file with <paramref name="extension"/>; null (with a warning) when refused, missing or unreadable.</summary>
+    public static string? LoadText(string name, string extension)
+    {
+        if (!CheckName(name))
+        {
+            return null;
+        }
+
+        var path = ResolvePath(name, extension);
+        if (path is null)
+        {
+            Log.Warning("Asset '" + name + "' is missing from " + Root + " (tried ." + ResourceName.NormalizeExtension(extension) + ").");
+            return null;
+        }
+
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Asset file " + path + " could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Starts loading an asset; a routine can yield the request (see <see cref="ResourceRequest{T}"/> for when it completes).</summary>
+    public static ResourceRequest<T> LoadAsync<T>(string name)
+        where T : class
+    {
+        return new ResourceRequest<T>(name);
+    }
+
+    /// <summary>Back to the default folder with no loaders (tests).</summary>
+    internal static void Reset()
+    {
+        Loaders.Clear();
+        root = DefaultRoot;
+    }
+
+    private static ResourceLoader<T>? LoaderFor<T>()
+        where T : class
+    {
+        return Loaders.TryGetValue(typeof(T), out var loader) ? (ResourceLoader<T>)loader : null;
+    }
+
+    private static bool CheckName(string name)
+    {
+        if (ResourceName.IsValid(name))
+        {
+            return true;
+        }
+
+        Log.Warning("Asset name '" + ResourceName.Printable(name) + "' is refused: names are relative paths of letters, digits, spaces, '_', '-' and '/'.");
+        return false;
+    }
+
+    private static string? FindFile(string name, string[] extensions)
+    {
+        foreach (var extension in extensions)
+        {
+            if (FindFile(name, extension) is { } path)
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? FindFile(string name, string extension)
+    {
+        var path = PathUnderRoot(name, extension);
+        return path is not null && File.Exists(path) ? path : null;
+    }
+
+    // The name rule already keeps a name inside the folder; this check holds even if that rule slips.
+    private static string? PathUnderRoot(string name, string extension)
+    {
+        var fullRoot = Path.GetFullPath(Root);
+        if (!Path.EndsInDirectorySeparator(fullRoot))
+        {
+            fullRoot += Path.DirectorySeparatorChar;
+        }
+
+        var relative = name.Replace('/', Path.DirectorySeparatorChar) + "." + extension;
+        var full = Path.GetFullPath(Path.Combine(fullRoot, relative));
+        if (full.StartsWith(fullRoot, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
+        {
+            return full;
+        }
+
+        Log.Warning("Asset name '" + name + "' is refused: it leads outside " + fullRoot + ".");
+        return null;
+    }
+}
