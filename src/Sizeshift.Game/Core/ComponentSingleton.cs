@@ -37,7 +37,7 @@ public abstract class ComponentSingleton<T> : Behaviour
     }
 
     /// <summary>Registers this component, or removes it when another one is already registered.</summary>
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!Alive(m_Instance))
         {
@@ -50,5 +50,5 @@ public abstract class ComponentSingleton<T> : Behaviour
         }
     }
 
-    protected internal override void OnApplicationQuit() => m_Instance = null;
+    protected override void OnApplicationQuit() => m_Instance = null;
 }

@@ -12,9 +12,9 @@ public sealed class Facade : ComponentSingleton<Facade>
     /// <summary>When true, levels come from the scene's own objects and the boss always shows.</summary>
     public bool IsTestMode = true;
 
-    protected internal override void Awake() => base.Awake();
+    protected override void Awake() => base.Awake();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Application.TargetFrameRate = 60;
         var playerDataObject = new GameObject("PlayerData");

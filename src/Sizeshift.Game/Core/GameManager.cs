@@ -22,7 +22,7 @@ public sealed class GameManager : ComponentSingleton<GameManager>
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartCoroutine(LoadGameMode());
         DontDestroyOnLoad(GameObject);

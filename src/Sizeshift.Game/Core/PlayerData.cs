@@ -69,7 +69,7 @@ public sealed class PlayerData : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!Prefs.HasKey(BUNDLE_VERSION_KEY))
         {

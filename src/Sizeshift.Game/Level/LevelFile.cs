@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Sizeshift.Engine.Core;
+
+namespace Sizeshift.Game.Level;
+
+/// <summary>
+/// Reads and writes level files ("Maps/12" is assets/Maps/12.json). A file that is damaged in any
+/// way (not JSON, cut short, unknown template, a coordinate that is not a sane number) is refused
+/// whole, with one warning naming it, so the loader's fallback takes over.
+/// </summary>
+public static class LevelFile
+{
+    public const int Format = 1;
+
+    /// <summary>Largest coordinate or scale a level may hold; past it a number is damage, not design.</summary>
+    public const float Limit = 100_000f;
+
+    /// <summary>Largest level file read; a bigger one is refused unread.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>Loads a level file; null, with one warning naming the file, when it is missing a part or damaged.</summary>
+    public static AssetLevelData? Load(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxBytes)
+            {
+                return Refuse(path, "it is larger than " + MaxBytes + " bytes");
+            }
+
+            return Parse(File.ReadAllBytes(path), path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refuse(path, e.Message);
+        }
+    }
+
+    /// <summary>Reads level JSON; <paramref name="name"/> names it in the warning.</summary>
+    public static AssetLevelData? Parse(ReadOnlySpan<byte> json, string name)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { MaxDepth = 16 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return Refuse(name, "it is not a JSON object");
+            }
+
+            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var f) || f != Format)
+            {
+                return Refuse(name, "its format is not " + Format);
+            }
+
+            if (!root.TryGetProperty("levelObjects", out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                return Refuse(name, "it has no levelObjects list");
+            }
+
+            var data = new AssetLevelData { levelObjects = [] };
+            var index = 0;
+            foreach (var entry in list.EnumerateArray())
+            {
+                var problem = ReadEntry(entry, out var levelObject);
+                if (problem is not null)
+                {
+                    return Refuse(name, "entry " + index.ToString(CultureInfo.InvariantCulture) + " " + problem);
+                }
+
+                data.Add(levelObject!);
+                index++;
+            }
+
+            return data;
+        }
+        catch (JsonException e)
+        {
+            return Refuse(name, "it is not valid JSON (" + e.Message + ")");
+        }
+    }
+
+    private static string? ReadEntry(JsonElement entry, out LevelObject? levelObject)
+    {
+        levelObject = null;
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            return "is not an object";
+        }
+
+        if (!entry.TryGetProperty("template", out var t) || t.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(t.GetString()))
+        {
+            return "has no template";
+        }
+
+        var template = t.GetString()!;
+        if (!Templates.IsRegistered(template))
+        {
+            return "names the unknown template '" + template + "'";
+        }
+
+        var problem = ReadVector(entry, "position", Vector3.Zero, out var position)
+            ?? ReadVector(entry, "rotation", Vector3.Zero, out _)
+            ?? ReadVector(entry, "scale", Vector3.One, out _);
+        ReadVector(entry, "rotation", Vector3.Zero, out var rotation);
+        ReadVector(entry, "scale", Vector3.One, out var scale);
+        if (problem is not null)
+        {
+            return problem;
+        }
+
+        levelObject = new LevelObject { template = template, position = position, rotation = rotation, scale = scale };
+        return null;
+    }
+
+    private static string? ReadVector(JsonElement entry, string name, Vector3 fallback, out Vector3 value)
+    {
+        value = fallback;
+        if (!entry.TryGetProperty(name, out var v))
+        {
+            return null;
+        }
+
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+        {
+            return "has a " + name + " that is not three numbers";
+        }
+
+        Span<float> xyz = stackalloc float[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var n = v[i];
+            if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > Limit)
+            {
+                return "has a " + name + " that is not a sane number";
+            }
+
+            xyz[i] = (float)d;
+        }
+
+        value = new Vector3(xyz[0], xyz[1], xyz[2]);
+        return null;
+    }
+
+    private static AssetLevelData? Refuse(string name, string why)
+    {
+        Log.Warning("Level file " + name + " cannot be used: " + why + ".");
+        return null;
+    }
+
+    /// <summary>Writes a level as JSON in the level file format.</summary>
+    public static string ToJson(AssetLevelData data)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", Format);
+            w.WriteStartArray("levelObjects");
+            foreach (var o in data.GetAllObjects() ?? [])
+            {
+                w.WriteStartObject();
+                w.WriteString("template", o.template);
+                WriteVector(w, "position", o.position);
+                WriteVector(w, "rotation", o.rotation);
+                WriteVector(w, "scale", o.scale);
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(MathF.Round(v.X, 3));
+        w.WriteNumberValue(MathF.Round(v.Y, 3));
+        w.WriteNumberValue(MathF.Round(v.Z, 3));
+        w.WriteEndArray();
+    }
+}

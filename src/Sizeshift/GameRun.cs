@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Platform;
+using Sizeshift.Engine.Storage;
+using Sizeshift.Game.Content;
+using Sizeshift.Game.Core;
+
+namespace Sizeshift;
+
+/// <summary>One run of the game: prepares the store and the scene, runs a host, and writes what was asked at exit.</summary>
+public sealed class GameRun(Options options)
+{
+    private readonly Stopwatch loopClock = new();
+    private long frames;
+    private double startupSeconds;
+
+    public int Run()
+    {
+        using var log = Log.Capture();
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine("sizeshift: cannot use the data folder " + dataDir + ": " + e.Message);
+            return 2;
+        }
+
+        Log.OpenFile(Path.Combine(dataDir, "sizeshift.log"));
+        Log.Info("Sizeshift " + Application.Version + ", data folder " + dataDir);
+        var exitCode = 0;
+        try
+        {
+            Prepare(dataDir);
+            exitCode = options.Headless ? RunHeadless() : RunWindow();
+        }
+#pragma warning disable CA1031 // A fault that stops the game is logged and turned into exit code 1.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error("The game stopped on a fault: " + e);
+            exitCode = 1;
+        }
+        finally
+        {
+            Application.RunQuitHandlers();
+            if (options.Report is not null)
+            {
+                RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, log);
+            }
+
+            if (options.DumpScene is not null)
+            {
+                SceneDump.Write(options.DumpScene);
+            }
+
+            Log.CloseFile();
+        }
+
+        return exitCode;
+    }
+
+    private void Prepare(string dataDir)
+    {
+        Prefs.Open(dataDir);
+        if (options.Reset)
+        {
+            Prefs.DeleteAll();
+            Prefs.Save();
+            Log.Info("Stored progress deleted.");
+        }
+
+        if (options.Level is int level)
+        {
+            Prefs.SetInt(MyUtil.LEVEL_KEY, level);
+            Prefs.SetInt("GameMode", (int)GAME_MODE.NORMAL_MODE);
+            Prefs.Save();
+            Log.Info("Stored normal level " + level.ToString(CultureInfo.InvariantCulture) + ".");
+        }
+
+        if (options.Challenge is int challenge)
+        {
+            Prefs.SetInt("LevelMode", challenge);
+            Prefs.SetInt("GameMode", (int)GAME_MODE.CHALLENGE_MODE);
+            Prefs.Save();
+            Log.Info("Stored challenge level " + challenge.ToString(CultureInfo.InvariantCulture) + ".");
+        }
+
+        var seed = options.Seed ?? (ulong)Environment.TickCount64;
+        GameRandom.Seed(seed);
+        Log.Info("Random seed " + seed.ToString(CultureInfo.InvariantCulture) + ".");
+        GamePlaySceneBuilder.Register();
+        SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
+    }
+
+    /// <summary>Whether the run has done what the stop options asked.</summary>
+    private bool ShouldStop()
+    {
+        if (Application.QuitRequested)
+        {
+            return true;
+        }
+
+        if (options.Frames is int n)
+        {
+            return frames >= n;
+        }
+
+        if (options.Seconds is double s)
+        {
+            return Time.GameTime + 1e-9 >= s;
+        }
+
+        return options.UntilEnd && SessionRecord.FirstLevelEnded;
+    }
+
+    private void BeforeFirstFrame()
+    {
+        startupSeconds = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
+        loopClock.Start();
+    }
+
+    private int RunHeadless()
+    {
+        var host = new HeadlessHost();
+        BeforeFirstFrame();
+        while (!ShouldStop())
+        {
+            host.Frame();
+            frames++;
+        }
+
+        loopClock.Stop();
+        return 0;
+    }
+
+    private int RunWindow()
+    {
+        Log.Error("No window host is available in this build yet: use --headless.");
+        return 1;
+    }
+}

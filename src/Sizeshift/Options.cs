@@ -1,0 +1,43 @@
+namespace Sizeshift;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Challenge { get; init; }
+
+    public bool Reset { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public float? Slider { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public bool UntilEnd { get; init; }
+
+    public string? Report { get; init; }
+
+    public string? DumpScene { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool Help { get; init; }
+}
