@@ -39,14 +39,15 @@ internal static class World
         }
 
         batchDepth = 0;
-        for (var i = 0; i < PendingAwake.Count; i++)
+
+        // Awake may destroy behaviours or open a new batch: walk a detached copy.
+        var waking = PendingAwake.ToArray();
+        PendingAwake.Clear();
+        foreach (var b in waking)
         {
-            var b = PendingAwake[i];
             b.PendingAwake = false;
             RefreshLife(b);
         }
-
-        PendingAwake.Clear();
     }
 
     public static void OnBehaviourAdded(Behaviour b)
@@ -313,7 +314,7 @@ internal static class World
                 b.OnDestroy();
             }
 
-            PendingAwake.Remove(b);
+            b.PendingAwake = false;
         }
 
         c.OnDetached();

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit;
+
+namespace Sizeshift.EndToEnd.Tests;
+
+public sealed class StartupEndToEndTests
+{
+    [Fact]
+    public void AFreshDataFolderStartsAtLevelOneAndStoresTheModeAndVersionOnExit()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+
+        var run = GameProcess.RunHeadless("--frames", "10", "--data-dir", data, "--report", dir.File("r.json"));
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        var r = report.RootElement;
+        Assert.Equal(1, r.GetProperty("storedLevel").GetInt32());
+        Assert.Equal(0, r.GetProperty("stars").GetInt32());
+        Assert.Equal("NORMAL_MODE", r.GetProperty("mode").GetString());
+        Assert.Equal(10, r.GetProperty("frames").GetInt32());
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(JsonValueKind.String, prefs.RootElement.GetProperty("string").GetProperty("BundleVersion").ValueKind);
+        Assert.Equal(1, prefs.RootElement.GetProperty("int").GetProperty("GameMode").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--level", "zero")]
+    [InlineData("--level", "0")]
+    [InlineData("--challenge", "21")]
+    [InlineData("--slider", "1.5")]
+    [InlineData("--slider", "NaN")]
+    [InlineData("--frames")]
+    [InlineData("--level", "3", "--challenge", "2")]
+    public void ABadOptionGivesOneLineAndExitCodeTwo(params string[] args)
+    {
+        var run = GameProcess.RunHeadless(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("sizeshift: ", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("wrong kind")]
+    public void ADamagedStoreStartsFromDefaultsWithOneWarningAndIsKeptAside(string damage)
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, damage switch
+        {
+            "garbage" => "\u0001\u0002 not json at all",
+            "truncated" => "{ \"version\": 1, \"int\": { \"level\": 4, ",
+            _ => "{ \"version\": 1, \"int\": { \"level\": \"four\" }, \"float\": {}, \"string\": {} }",
+        });
+
+        var run = GameProcess.RunHeadless("--frames", "5", "--data-dir", data, "--report", dir.File("r.json"));
+
+        Assert.Equal(0, run.ExitCode);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        var warnings = report.RootElement.GetProperty("warnings").EnumerateArray().Select(static w => w.GetString()!).ToList();
+        Assert.Single(warnings, static w => w.Contains("prefs.json", StringComparison.Ordinal));
+        Assert.Equal(1, report.RootElement.GetProperty("storedLevel").GetInt32());
+        Assert.Single(Directory.GetFiles(data, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void AProgressWriteSurvivesAKillRightAfterTheCall()
+    {
+        using var dir = new TempFolder();
+        var info = GameProcess.StartInfo(GameProcess.ProbeDll, [dir.Path, "80"], window: false);
+        using var probe = Process.Start(info)!;
+        var said = probe.StandardOutput.ReadLine();
+        Assert.Equal("wrote", said);
+
+        probe.Kill();
+        probe.WaitForExit();
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "prefs.json")));
+        Assert.Equal(80, prefs.RootElement.GetProperty("int").GetProperty("star").GetInt32());
+        Assert.Equal("0,4", prefs.RootElement.GetProperty("string").GetProperty("unlockedSkin").GetString());
+    }
+}

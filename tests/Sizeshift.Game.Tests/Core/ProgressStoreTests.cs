@@ -1,0 +1,76 @@
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Storage;
+using Sizeshift.Game.Core;
+using Xunit;
+
+namespace Sizeshift.Game.Tests.Core;
+
+public sealed class ProgressStoreTests : IDisposable
+{
+    private readonly GameFixture game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData("0", 0, true)]
+    [InlineData("0,12", 12, true)]
+    [InlineData("0,12", 1, false)]
+    [InlineData("0,12", 2, false)]
+    [InlineData("0,3,3", 3, true)]
+    [InlineData("0,,x,5", 5, true)]
+    public void UnlockedSkinsCompareWholeNumbers(string stored, int skin, bool unlocked)
+    {
+        Prefs.SetString(MyUtil.UNLOCKED_SKIN, stored);
+        Assert.Equal(unlocked, MyUtil.isSkinUnlocked(skin));
+    }
+
+    [Fact]
+    public void MyUtilWritesReachTheFileAtOnce()
+    {
+        MyUtil.unlockSkin(3);
+        MyUtil.unlockSkin(3);
+        MyUtil.addStar(80);
+        MyUtil.increaseLevel();
+        MyUtil.setCurrentSkin(2);
+
+        var onDisk = new KeyValueStore(game.StorePath);
+        Assert.Equal("0,3,3", onDisk.GetString(MyUtil.UNLOCKED_SKIN, ""));
+        Assert.Equal(80, onDisk.GetInt(MyUtil.STAR_KEY, 0));
+        Assert.Equal(2, onDisk.GetInt(MyUtil.LEVEL_KEY, 0));
+        Assert.Equal(2, onDisk.GetInt(MyUtil.CURRENT_SKIN, 0));
+
+        MyUtil.addStar(-80);
+        Assert.Equal(0, MyUtil.getCurrentStar());
+    }
+
+    [Fact]
+    public void PlayerDataWritesWaitForTheNextSave()
+    {
+        var data = new GameObject("PlayerData").AddComponent<PlayerData>();
+        data.IsSwitchCamera = -1;
+        Assert.False(new KeyValueStore(game.StorePath).HasKey("IsSwitchCamera"));
+
+        Application.Quitting += static () => Prefs.Save();
+        Application.RunQuitHandlers();
+
+        Assert.Equal(-1, new KeyValueStore(game.StorePath).GetInt("IsSwitchCamera", 1));
+    }
+
+    [Theory]
+    [InlineData(20, 20, GAME_MODE.CHALLENGE_MODE)]
+    [InlineData(21, 1, GAME_MODE.NORMAL_MODE)]
+    public void TheChallengeLevelWrapsAfterTwentyIntoNormalMode(int set, int stored, GAME_MODE mode)
+    {
+        new GameObject("Facade").AddComponent<Facade>();
+        new GameObject("GameManager").AddComponent<GameManager>();
+        game.Frames(3);
+        GameManager.Instance!.GAME_MODE = GAME_MODE.CHALLENGE_MODE;
+
+        Facade.Instance!.PlayerData!.LevelMode = set;
+
+        Assert.Equal(stored, Facade.Instance.PlayerData.LevelMode);
+        Assert.Equal(stored, Prefs.GetInt("LevelMode", 0));
+        Assert.Equal(mode, GameManager.Instance.GAME_MODE);
+        Assert.Equal((int)mode, Prefs.GetInt("GameMode", 0));
+    }
+}
