@@ -18,6 +18,7 @@ internal static class TrackGenerator
     private const float FirstGate = 45f;
     private const float LastGateBeforeFinish = 25f;
     private const float MinGateSpacing = 16f;
+    private const float RoadStretch = 3f;
 
     /// <summary>Height of the ground far below the road, where the trees stand.</summary>
     public const float GroundY = -12f;
@@ -37,10 +38,12 @@ internal static class TrackGenerator
 
     private static void AddRoad(AssetLevelData data, float length)
     {
+        // Long pieces: fewer seams for the runners to cross, fewer objects to build.
         var end = length + RunOut;
-        for (var z = RoadStart; z < end; z += TemplateNames.RoadPieceLength)
+        var piece = TemplateNames.RoadPieceLength * RoadStretch;
+        for (var z = RoadStart; z < end; z += piece)
         {
-            Add(data, TemplateNames.Road, new Vector3(0, 0, z + (TemplateNames.RoadPieceLength / 2f)));
+            Add(data, TemplateNames.Road, new Vector3(0, 0, z + (piece / 2f)), new Vector3(1f, 1f, RoadStretch));
         }
     }
 

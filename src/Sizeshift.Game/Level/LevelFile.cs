@@ -152,16 +152,16 @@ public static class LevelFile
         return null;
     }
 
-    /// <summary>Writes a level as JSON in the level file format.</summary>
+    /// <summary>Writes a level as JSON in the level file format, one placed object per line.</summary>
     public static string ToJson(AssetLevelData data)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        var text = new StringBuilder();
+        text.Append("{ \"format\": ").Append(Format).Append(",\n  \"levelObjects\": [");
+        var first = true;
+        foreach (var o in data.GetAllObjects() ?? [])
         {
-            w.WriteStartObject();
-            w.WriteNumber("format", Format);
-            w.WriteStartArray("levelObjects");
-            foreach (var o in data.GetAllObjects() ?? [])
+            using var stream = new MemoryStream();
+            using (var w = new Utf8JsonWriter(stream))
             {
                 w.WriteStartObject();
                 w.WriteString("template", o.template);
@@ -171,11 +171,12 @@ public static class LevelFile
                 w.WriteEndObject();
             }
 
-            w.WriteEndArray();
-            w.WriteEndObject();
+            text.Append(first ? "\n    " : ",\n    ").Append(Encoding.UTF8.GetString(stream.ToArray()));
+            first = false;
         }
 
-        return Encoding.UTF8.GetString(stream.ToArray());
+        text.Append(" ] }");
+        return text.ToString();
     }
 
     private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
