@@ -1,0 +1,26 @@
+namespace Sizeshift.Engine.UI;
+
+/// <summary>What an <see cref="Image"/> draws inside its rectangle.</summary>
+public enum ImageShape
+{
+    /// <summary>The whole rectangle, filled.</summary>
+    Rectangle,
+
+    /// <summary>The rectangle with corners rounded by <see cref="Image.CornerRadius"/>.</summary>
+    RoundedRectangle,
+
+    /// <summary>The largest circle that fits the rectangle.</summary>
+    Circle,
+
+    /// <summary>A five-pointed star.</summary>
+    Star,
+
+    /// <summary>A hand pointing up with its index finger (tutorial hints).</summary>
+    Pointer,
+
+    /// <summary>A camera (screenshots, replays).</summary>
+    Camera,
+
+    /// <summary>A shopping bag (the shop).</summary>
+    ShopBag,
+}

@@ -1,0 +1,75 @@
+using System.Drawing;
+using System.Numerics;
+using Sizeshift.Engine.Core;
+
+namespace Sizeshift.Engine.UI;
+
+/// <summary>
+/// A rectangle of UI on an object under a <see cref="Canvas"/>. It hangs from an
+/// <see cref="Anchor"/> of its parent's rectangle, moved by <see cref="Offset"/> (reference
+/// units, y down) and placed by its <see cref="Pivot"/>. Elements draw in hierarchy order: an
+/// object's elements, then its children, later siblings on top. Only elements that are enabled and
+/// active in the hierarchy draw or take the pointer.
+/// </summary>
+public abstract class UiElement : Behaviour
+{
+    private Vector2? pivot;
+
+    /// <summary>Where the element hangs in its parent's rectangle.</summary>
+    public Anchor Anchor { get; set; } = Anchor.Center;
+
+    /// <summary>Distance from the anchor point in reference units (y down).</summary>
+    public Vector2 Offset { get; set; }
+
+    /// <summary>Width and height in reference units (ignored by <see cref="Anchor.Stretch"/>).</summary>
+    public Vector2 Size { get; set; } = new(200f, 60f);
+
+    /// <summary>
+    /// The point of the element (0..1 across, 0..1 down) that sits on the anchor point. Until set,
+    /// it follows the anchor, so a bottom-right element with a negative offset stays inside.
+    /// </summary>
+    public Vector2 Pivot
+    {
+        get => pivot ?? UiLayout.AnchorPoint(Anchor);
+        set => pivot = value;
+    }
+
+    /// <summary>The element's main colour; may change at any time.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the element catches the pointer (and so hides what lies beneath it from the game).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The nearest canvas at or above this object, or null.</summary>
+    public Canvas? Canvas => UiLayout.CanvasOf(GameObject);
+
+    /// <summary>The element's rectangle now, in reference units of its canvas.</summary>
+    public RectangleF CanvasRect
+    {
+        get
+        {
+            var area = UiLayout.AreaOf(GameObject, out var areaScale);
+            return UiLayout.Place(this, area, areaScale, out _);
+        }
+    }
+
+    /// <summary>The element's rectangle now, in window pixels.</summary>
+    public RectangleF ScreenRect
+    {
+        get
+        {
+            var canvas = Canvas;
+            return canvas is null ? CanvasRect : canvas.ToScreen(CanvasRect);
+        }
+    }
+
+    /// <summary>Whether a point (canvas units) hits the element, given its placed rectangle.</summary>
+    internal virtual bool Hits(Vector2 point, RectangleF rect) => Contains(rect, point);
+
+    /// <summary>Draws the element; <paramref name="unitPixels"/> is pixels per reference unit here (canvas and local scale).</summary>
+    /// <remarks>Called by <see cref="UiRenderer.Draw"/> inside the window's drawing pass, on the main thread.</remarks>
+    internal abstract void Paint(RectangleF screenRect, float unitPixels);
+
+    internal static bool Contains(RectangleF rect, Vector2 point) =>
+        point.X >= rect.Left && point.X < rect.Right && point.Y >= rect.Top && point.Y < rect.Bottom;
+}

@@ -1,0 +1,98 @@
+using Raylib_cs;
+using Sizeshift.Engine.Core;
+
+namespace Sizeshift.Engine.UI;
+
+/// <summary>
+/// The UI's fonts, loaded once at a large size with mipmaps and trilinear filtering so that they
+/// stay smooth at every scale. A common sans-serif face of the system is used where one is found
+/// (with its bold face where there is one); otherwise raylib's built-in font, with a warning.
+/// </summary>
+internal static class UiFont
+{
+    /// <summary>Pixel height the glyphs are rasterised at; text is drawn smaller or larger from it.</summary>
+    public const int BaseSize = 96;
+
+    private static Font regular;
+    private static Font bold;
+    private static bool loaded;
+    private static bool ownsRegular;
+    private static bool ownsBold;
+
+    public static Font Regular
+    {
+        get
+        {
+            EnsureLoaded();
+            return regular;
+        }
+    }
+
+    /// <summary>The bold face, or false when only the regular one exists (callers thicken it).</summary>
+    public static bool TryGetBold(out Font font)
+    {
+        EnsureLoaded();
+        font = bold;
+        return ownsBold;
+    }
+
+    public static void Unload()
+    {
+        if (ownsRegular)
+        {
+            Raylib.UnloadFont(regular);
+        }
+
+        if (ownsBold)
+        {
+            Raylib.UnloadFont(bold);
+        }
+
+        regular = default;
+        bold = default;
+        loaded = ownsRegular = ownsBold = false;
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (loaded)
+        {
+            return;
+        }
+
+        loaded = true;
+        var candidates = FontCandidates.All();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var (regularPath, boldPath) = candidates[i];
+            if (!File.Exists(regularPath) || !TryLoad(regularPath, out regular))
+            {
+                continue;
+            }
+
+            ownsRegular = true;
+            ownsBold = File.Exists(boldPath) && TryLoad(boldPath, out bold);
+            Log.Info("UI: font " + regularPath + (ownsBold ? " with its bold face" : " (no bold face; bold text is thickened)"));
+            return;
+        }
+
+        regular = Raylib.GetFontDefault();
+        Log.Warning("UI: no system font found (looked for DejaVu Sans, Liberation Sans, Noto Sans, FreeSans, Segoe UI, Arial); using raylib's built-in font.");
+    }
+
+    private static bool TryLoad(string path, out Font font)
+    {
+        font = Raylib.LoadFontEx(path, BaseSize, FontCandidates.Codepoints, FontCandidates.Codepoints.Length);
+        var fallback = Raylib.GetFontDefault();
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == fallback.Texture.Id)
+        {
+            Log.Warning("UI: font " + path + " could not be loaded; trying the next one.");
+            font = default;
+            return false;
+        }
+
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = System.Drawing.Color;
+using RectangleF = System.Drawing.RectangleF;
+
+namespace Sizeshift.Engine.UI;
+
+/// <summary>The raylib shapes the UI is made of, in window pixels. Fully transparent colours draw nothing.</summary>
+internal static unsafe class UiPainter
+{
+    public static Raylib_cs.Color Native(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public static void Rect(RectangleF r, Color color)
+    {
+        if (color.A != 0 && r.Width > 0f && r.Height > 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), Native(color));
+        }
+    }
+
+    public static void RoundedRect(RectangleF r, float radius, Color color)
+    {
+        var shorter = MathF.Min(r.Width, r.Height);
+        if (radius < 0.5f || shorter <= 0f)
+        {
+            Rect(r, color);
+            return;
+        }
+
+        if (color.A != 0)
+        {
+            // Raylib's roundness is the corner radius as a share of half the shorter side; segments 0 picks a smooth count.
+            var roundness = MathF.Min(1f, 2f * radius / shorter);
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), roundness, 0, Native(color));
+        }
+    }
+
+    public static void Circle(Vector2 center, float radius, Color color)
+    {
+        if (color.A != 0 && radius > 0f)
+        {
+            Raylib.DrawCircleV(center, radius, Native(color));
+        }
+    }
+
+    /// <summary>A pie slice clockwise from the top, <paramref name="fill"/> of the way round.</summary>
+    public static void Pie(Vector2 center, float radius, float fill, Color color)
+    {
+        if (color.A != 0 && radius > 0f && fill > 0f)
+        {
+            Raylib.DrawCircleSector(center, radius, -90f, -90f + (360f * fill), 0, Native(color));
+        }
+    }
+
+    /// <summary>A thick line with round ends.</summary>
+    public static void Capsule(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        if (color.A == 0 || thickness <= 0f)
+        {
+            return;
+        }
+
+        var c = Native(color);
+        Raylib.DrawLineEx(a, b, thickness, c);
+        Raylib.DrawCircleV(a, thickness * 0.5f, c);
+        Raylib.DrawCircleV(b, thickness * 0.5f, c);
+    }
+
+    /// <summary>Part of a ring; angles in degrees, clockwise from the right.</summary>
+    public static void Arc(Vector2 center, float inner, float outer, float fromDegrees, float toDegrees, Color color)
+    {
+        if (color.A != 0 && outer > inner)
+        {
+            Raylib.DrawRing(center, MathF.Max(0f, inner), outer, fromDegrees, toDegrees, 0, Native(color));
+        }
+    }
+
+    /// <summary>A five-pointed star, point up.</summary>
+    public static void Star(Vector2 center, float outer, float inner, Color color)
+    {
+        if (color.A == 0 || outer <= 0f)
+        {
+            return;
+        }
+
+        // A fan around the centre; raylib wants the points counter-clockwise on screen, so the angle falls.
+        var points = stackalloc Vector2[12];
+        points[0] = center;
+        for (var i = 0; i <= 10; i++)
+        {
+            var angle = (-90f - (i * 36f)) * MathF.PI / 180f;
+            var radius = i % 2 == 0 ? outer : inner;
+            points[i + 1] = center + (radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        }
+
+        Raylib.DrawTriangleFan(points, 12, Native(color));
+    }
+
+    /// <summary>Clips later drawing to a rectangle until <see cref="EndClip"/>.</summary>
+    public static void BeginClip(RectangleF r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    public static void EndClip() => Raylib.EndScissorMode();
+}
