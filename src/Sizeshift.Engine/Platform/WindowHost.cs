@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Rendering;
+using Sizeshift.Engine.UI;
+
+namespace Sizeshift.Engine.Platform;
+
+/// <summary>
+/// Runs the game in a raylib window: polls input into <see cref="Input"/>, keeps
+/// <see cref="Screen"/> current, runs <see cref="GameLoop.Frame"/> with the real frame time and
+/// draws each frame. Closing the window or <see cref="Application.Quit"/> ends the loop in order:
+/// quit handlers, then every GPU resource is freed, and the window closes last.
+/// </summary>
+public sealed class WindowHost
+{
+    /// <summary>What to tell a user who started the game where no window can open.</summary>
+    public const string NoDisplayMessage = "No display: use --headless or run under xvfb-run";
+
+    private const int DefaultFrameRate = 60;
+
+    private readonly Action draw;
+    private int appliedFrameRate;
+    private bool running;
+
+    public WindowHost(WindowOptions? options = null)
+    {
+        Options = options ?? new WindowOptions();
+        draw = DrawFrame;
+    }
+
+    public WindowOptions Options { get; }
+
+    /// <summary>Frames run by <see cref="Run"/> so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Wall-clock seconds spent in the frame loop (window set-up and teardown excluded).</summary>
+    public double LoopSeconds { get; private set; }
+
+    /// <summary>Raised once, just before the first frame runs (the window is open by then).</summary>
+    public event Action? FirstFrame;
+
+    /// <summary>Raised after the quit handlers and before GPU resources are freed and the window closes: free fonts and textures here.</summary>
+    public event Action? Closing;
+
+    /// <summary>Whether a window can open here; when not, <paramref name="problem"/> says why in words for the user.</summary>
+    public static bool CanOpenWindow(out string? problem)
+    {
+        problem = null;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            if (string.IsNullOrWhiteSpace(x11) && string.IsNullOrWhiteSpace(wayland))
+            {
+                problem = NoDisplayMessage;
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the window and runs frames until it is closed, the application quits, or a limit is
+    /// reached: <paramref name="frames"/> frames, <paramref name="seconds"/> of game time, or
+    /// <paramref name="stop"/> returning true (asked before each frame). Then saves
+    /// <paramref name="screenshotPath"/> (if given) from the last frame drawn. Returns false,
+    /// with an error logged, when no window could open.
+    /// </summary>
+    public bool Run(int? frames = null, double? seconds = null, Func<bool>? stop = null, string? screenshotPath = null)
+    {
+        if (!Open())
+        {
+            return false;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var orderly = false;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested
+                && !(frames is { } f && FramesRun >= f)
+                && !(seconds is { } s && Time.GameTime + 1e-9 >= s)
+                && stop?.Invoke() != true)
+            {
+                if (FramesRun == 0)
+                {
+                    FirstFrame?.Invoke();
+                }
+
+                RunFrame();
+            }
+
+            LoopSeconds = clock.Elapsed.TotalSeconds;
+            if (screenshotPath is not null)
+            {
+                Screenshot.SaveLastFrame(screenshotPath);
+            }
+
+            orderly = true;
+        }
+        finally
+        {
+            if (!orderly)
+            {
+                LoopSeconds = clock.Elapsed.TotalSeconds;
+            }
+
+            Close(orderly);
+        }
+
+        return true;
+    }
+
+    private bool Open()
+    {
+        if (running || Raylib.IsWindowReady())
+        {
+            Log.Error("A game window is already open; a second one is not started.");
+            return false;
+        }
+
+        if (!CanOpenWindow(out var problem))
+        {
+            Log.Error(problem!);
+            return false;
+        }
+
+        var flags = ConfigFlags.ResizableWindow;
+        flags |= Options.Antialiasing ? ConfigFlags.Msaa4xHint : 0;
+        flags |= Options.VSync ? ConfigFlags.VSyncHint : 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(160, Options.Width), Math.Max(120, Options.Height), Options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The game window could not be opened (no usable display or OpenGL 3.3 driver). " + NoDisplayMessage + ".");
+            return false;
+        }
+
+        running = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (Options.Fullscreen)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+
+        Screen.HasDisplay = true;
+        UpdateScreen();
+        ApplyFrameRate();
+        SceneRenderer.Load();
+        return true;
+    }
+
+    private void RunFrame()
+    {
+        ApplyFrameRate();
+        RaylibInput.Poll();
+        UpdateScreen();
+        GameLoop.Draw = draw;
+#pragma warning disable RS0030 // The window host is where the real frame time comes from.
+        var dt = Raylib.GetFrameTime();
+#pragma warning restore RS0030
+        GameLoop.Frame(dt);
+        FramesRun++;
+        Screenshot.SavePending();
+    }
+
+    private static void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            SceneRenderer.DrawFrame();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+        if (wanted != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(wanted);
+            appliedFrameRate = wanted;
+        }
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    private void Close(bool orderly)
+    {
+        try
+        {
+            if (orderly)
+            {
+                Application.RunQuitHandlers();
+            }
+
+            Closing?.Invoke();
+        }
+        finally
+        {
+            UiRenderer.Unload();
+            SceneRenderer.Unload();
+            if (GameLoop.Draw == draw)
+            {
+                GameLoop.Draw = null;
+            }
+
+            Raylib.CloseWindow();
+            Screen.HasDisplay = false;
+            running = false;
+            appliedFrameRate = 0;
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace Sizeshift.Engine.Platform;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public string Title { get; init; } = "Sizeshift";
+
+    /// <summary>Ask for 4x multisampling (smooth edges) where the driver offers it.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Ask to wait for the display's refresh (no tearing) where the driver offers it.</summary>
+    public bool VSync { get; init; } = true;
+}

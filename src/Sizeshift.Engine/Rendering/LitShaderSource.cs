@@ -1,0 +1,100 @@
+namespace Sizeshift.Engine.Rendering;
+
+/// <summary>
+/// GLSL 330 of the world's shader: one sun, sky/ground ambient, soft distance fog, optional
+/// checker or stripe pattern, unlit mode, and an outline mode that pushes the surface out along
+/// its normals in one flat colour.
+/// </summary>
+internal static class LitShaderSource
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform float outlineWidth;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+
+        void main()
+        {
+            vec3 position = vertexPosition + vertexNormal * outlineWidth;
+            fragPosition = vec3(matModel * vec4(position, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(position, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        uniform int pattern;
+        uniform vec4 patternColor;
+        uniform vec2 patternScale;
+        uniform vec2 textureOffset;
+        uniform float unlit;
+
+        out vec4 finalColor;
+
+        // A square wave that blurs over one pixel, so distant stripes fade instead of shimmering.
+        float band(float x)
+        {
+            float w = max(fwidth(x), 1e-4);
+            float tri = abs(fract(x * 0.5) - 0.5) * 2.0;
+            return smoothstep(0.5 - w, 0.5 + w, tri);
+        }
+
+        void main()
+        {
+            vec4 base = colDiffuse;
+            if (pattern != 0)
+            {
+                vec2 uv = (fragTexCoord * patternScale + textureOffset) * 2.0;
+                float v = band(uv.y);
+                float k = v;
+                if (pattern == 1)
+                {
+                    float u = band(uv.x);
+                    k = u + v - 2.0 * u * v;
+                }
+                base = mix(base, patternColor, k);
+            }
+            base *= fragColor;
+
+            vec3 color = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                color = base.rgb * (ambient + sunColor * sun * 0.62);
+            }
+
+            float dist = length(fragPosition - viewPosition);
+            float fog = fogRange.z * smoothstep(fogRange.x, fogRange.y, dist);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+}

@@ -1,0 +1,62 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Sizeshift.Engine.Rendering;
+
+/// <summary>The lighting of the world: the sky, one sun, ambient light and distance fog; the game swaps skies per level.</summary>
+public static class RenderSettings
+{
+    private static Vector3 sunDirection;
+
+    static RenderSettings() => Reset();
+
+    /// <summary>The sky drawn behind everything.</summary>
+    public static SkyMaterial Skybox { get; set; } = null!;
+
+    /// <summary>The direction sunlight travels (pointing down from the sun); normalised when set.</summary>
+    public static Vector3 SunDirection
+    {
+        get => sunDirection;
+        set => sunDirection = value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : -Vector3.UnitY;
+    }
+
+    public static Color SunColor { get; set; }
+
+    /// <summary>Ambient light on surfaces facing up.</summary>
+    public static Color AmbientSky { get; set; }
+
+    /// <summary>Ambient light on surfaces facing down.</summary>
+    public static Color AmbientGround { get; set; }
+
+    public static bool FogEnabled { get; set; }
+
+    /// <summary>Distance from the camera where fog begins.</summary>
+    public static float FogStart { get; set; }
+
+    /// <summary>Distance where fog hides everything.</summary>
+    public static float FogEnd { get; set; }
+
+    /// <summary>The fog's colour; null follows the sky's horizon colour.</summary>
+    public static Color? FogColor { get; set; }
+
+    /// <summary>Darkness of blob shadows right under an object, 0..1.</summary>
+    public static float ShadowStrength { get; set; }
+
+    /// <summary>The fog colour in effect now.</summary>
+    public static Color EffectiveFogColor => FogColor ?? Skybox.Horizon;
+
+    /// <summary>Back to the bright default look: a clear blue sky, a warm sun from behind the left shoulder, soft fog.</summary>
+    public static void Reset()
+    {
+        Skybox = new SkyMaterial(Color.FromArgb(72, 154, 236), Color.FromArgb(198, 228, 250));
+        SunDirection = new Vector3(0.35f, -1f, 0.45f);
+        SunColor = Color.FromArgb(255, 246, 228);
+        AmbientSky = Color.FromArgb(178, 190, 210);
+        AmbientGround = Color.FromArgb(120, 112, 104);
+        FogEnabled = true;
+        FogStart = 60f;
+        FogEnd = 240f;
+        FogColor = null;
+        ShadowStrength = 0.45f;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.UI;
+
+namespace Sizeshift.Engine.Rendering;
+
+/// <summary>
+/// Draws one frame inside the window host's drawing pass: the sky, every visible renderer
+/// through the main camera, outlines, blob shadows, see-through objects, particles, then the UI.
+/// Walks its registries by index and allocates nothing per frame.
+/// </summary>
+internal static class SceneRenderer
+{
+    private static readonly LitShader Shader = new();
+
+    /// <summary>Meshes drawn in the last frame (after culling), for diagnostics.</summary>
+    public static int LastDrawCount { get; private set; }
+
+    public static bool UsesFallbackShader => Shader.IsFallback;
+
+    /// <summary>Loads the shader; call once the window is open. Safe to call again.</summary>
+    public static void Load(string? vertexSource = null, string? fragmentSource = null)
+    {
+        if (!Shader.IsLoaded)
+        {
+            Shader.Load(vertexSource ?? LitShaderSource.Vertex, fragmentSource ?? LitShaderSource.Fragment);
+        }
+    }
+
+    public static void DrawFrame()
+    {
+        Load();
+        var width = Math.Max(1, Screen.Width);
+        var height = Math.Max(1, Screen.Height);
+        var sky = RenderSettings.Skybox;
+        Raylib.ClearBackground(RaylibColors.From(sky.Horizon));
+        var camera = Camera.Main;
+        LastDrawCount = 0;
+        if (camera is not null)
+        {
+            var view = ViewProjection.For(camera, width, height);
+            SkyPainter.Draw(sky, camera.Transform.Rotation, camera.FieldOfView, width, height);
+            DrawWorld(view);
+        }
+        else
+        {
+            SkyPainter.Draw(sky, Quaternion.Identity, 60f, width, height);
+        }
+
+        UiRenderer.Draw();
+    }
+
+    private static void DrawWorld(in ViewProjection view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+
+        // Our axes show +x on the right, so raylib sees every triangle mirrored: culling stays off,
+        // and meshes are closed, so the depth test hides their far sides.
+        Rlgl.DisableBackfaceCulling();
+        Shader.BeginFrame(view.Position);
+        DrawRenderers(view, transparent: false);
+        DrawOutlines(view);
+        ShadowPainter.Draw(view);
+        DrawRenderers(view, transparent: true);
+        ParticlePainter.Draw(view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawRenderers(in ViewProjection view, bool transparent)
+    {
+        var list = RenderRegistry.Renderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsVisible || r.Material!.IsTransparent != transparent || !MaySee(view, r))
+            {
+                continue;
+            }
+
+            if (r.Mesh!.Gpu.TryGet(r.Mesh, out var gpu))
+            {
+                Shader.Draw(gpu, r.Material, r.Transform.LocalToWorld);
+                LastDrawCount++;
+            }
+        }
+    }
+
+    private static void DrawOutlines(in ViewProjection view)
+    {
+        var outlines = RenderRegistry.Outlines;
+        var any = false;
+        for (var o = 0; o < outlines.Count; o++)
+        {
+            var outline = outlines[o];
+            if (!outline.IsAlive || !outline.IsActiveAndEnabled || outline.Width <= 0f)
+            {
+                continue;
+            }
+
+            if (!any)
+            {
+                // Keep only the far sides of the pushed-out copy: with our mirrored winding,
+                // raylib's back-face culling removes the sides that face the camera.
+                Rlgl.EnableBackfaceCulling();
+                any = true;
+            }
+
+            var renderers = outline.Scratch;
+            renderers.Clear();
+            outline.GameObject.GetComponentsInChildren(renderers);
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.IsVisible || r.Material!.IsTransparent || !MaySee(view, r) || !r.Mesh!.Gpu.TryGet(r.Mesh, out var gpu))
+                {
+                    continue;
+                }
+
+                var s = r.Transform.LossyScale;
+                var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                Shader.DrawOutline(gpu, outline.OutlineColor, outline.Width / MathF.Max(scale, 1e-4f), r.Transform.LocalToWorld);
+            }
+
+            renderers.Clear();
+        }
+
+        if (any)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+    }
+
+    private static bool MaySee(in ViewProjection view, MeshRenderer r)
+    {
+        var b = r.WorldBounds;
+        return view.MaySee(b.Center, b.Extents.Length());
+    }
+
+    /// <summary>Frees the shader and every mesh on the GPU; call before the window closes.</summary>
+    public static void Unload()
+    {
+        GpuMesh.ReleaseAll();
+        Shader.Unload();
+    }
+}
