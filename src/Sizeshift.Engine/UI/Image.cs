@@ -36,6 +36,7 @@ public sealed class Image : UiElement
     /// <summary>Width of a border around the shape in reference units; 0 for none.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>The border's colour (near black by default).</summary>
     public Color OutlineColor { get; set; } = Color.FromArgb(255, 30, 30, 40);
 
     internal override void Paint(RectangleF screenRect, float unitPixels) => UiIcons.Draw(this, screenRect, unitPixels);

@@ -16,6 +16,7 @@ public sealed class Label : UiElement
     [NotCopied]
     private readonly TextBytes bytes = new();
 
+    /// <summary>A label lets the pointer through to what lies beneath it.</summary>
     public Label() => RaycastTarget = false;
 
     /// <summary>The text; '\n' starts a new line. Setting equal text costs nothing.</summary>
@@ -47,6 +48,7 @@ public sealed class Label : UiElement
     /// <summary>Draws a ring of <see cref="OutlineColor"/> around the letters.</summary>
     public bool Outline { get; set; }
 
+    /// <summary>The outline's colour (near black by default).</summary>
     public Color OutlineColor { get; set; } = Color.FromArgb(255, 30, 30, 40);
 
     /// <summary>Outline thickness in reference units.</summary>
@@ -55,6 +57,7 @@ public sealed class Label : UiElement
     /// <summary>Draws a copy of the text in <see cref="ShadowColor"/> behind it, moved by <see cref="ShadowOffset"/>.</summary>
     public bool Shadow { get; set; }
 
+    /// <summary>The shadow's colour (translucent black by default).</summary>
     public Color ShadowColor { get; set; } = Color.FromArgb(150, 0, 0, 0);
 
     /// <summary>Shadow offset in reference units (y down).</summary>

@@ -19,6 +19,16 @@ internal static class UiFont
     private static bool ownsRegular;
     private static bool ownsBold;
 
+    /// <summary>Extra space between letters as a share of the text size (the built-in bitmap font needs more).</summary>
+    public static float LetterSpacing
+    {
+        get
+        {
+            EnsureLoaded();
+            return ownsRegular ? 0.02f : 0.1f;
+        }
+    }
+
     public static Font Regular
     {
         get

@@ -9,7 +9,6 @@ namespace Sizeshift.Engine.UI;
 internal static unsafe class UiTextPainter
 {
     private const float LineSpacing = 1.15f;
-    private const float LetterSpacing = 0.02f;
 
     // Twelve directions make an outline round enough at the widths labels use.
     private static readonly Vector2[] OutlineDirections = MakeDirections(12);
@@ -97,14 +96,14 @@ internal static unsafe class UiTextPainter
         }
 
         var c = UiPainter.Native(color);
-        Raylib.DrawTextEx(font, line, at, size, size * LetterSpacing, c);
+        Raylib.DrawTextEx(font, line, at, size, size * UiFont.LetterSpacing, c);
         if (thicken > 0f)
         {
-            Raylib.DrawTextEx(font, line, at + new Vector2(thicken, 0f), size, size * LetterSpacing, c);
+            Raylib.DrawTextEx(font, line, at + new Vector2(thicken, 0f), size, size * UiFont.LetterSpacing, c);
         }
     }
 
-    private static float Measure(Font font, byte* line, float size) => Raylib.MeasureTextEx(font, (sbyte*)line, size, size * LetterSpacing).X;
+    private static float Measure(Font font, byte* line, float size) => Raylib.MeasureTextEx(font, (sbyte*)line, size, size * UiFont.LetterSpacing).X;
 
     private static Vector2[] MakeDirections(int count)
     {
