@@ -1,0 +1,110 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using JitterWorld = Jitter2.World;
+
+namespace Sizeshift.Engine.Physics;
+
+/// <summary>
+/// Turns Jitter2's contacts after a step into <c>OnCollisionEnter</c> (the first step a pair of
+/// colliders touches) and <c>OnCollisionStay</c> (every later step it lasts), in a stable order:
+/// by the colliders' object creation ids, never by hash order. A contact that ends sends nothing.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly Collision view = new();
+    private List<ColliderPair> previous = [];
+    private List<ColliderPair> current = [];
+
+    /// <summary>The pairs touching after the last step, in callback order.</summary>
+    public IReadOnlyList<ColliderPair> Current => current;
+
+    public void Collect(JitterWorld world, Dictionary<ulong, Collider> byShape)
+    {
+        (previous, current) = (current, previous);
+        current.Clear();
+        foreach (ref var data in world.RawData.Contacts)
+        {
+            if ((data.UsageMask & ContactData.MaskContactAll) == 0
+                || !byShape.TryGetValue(data.Key.Key1, out var first)
+                || !byShape.TryGetValue(data.Key.Key2, out var second))
+            {
+                continue;
+            }
+
+            // Key1 is the shape of Body1; the normal points from Body1 towards Body2.
+            ref var contact = ref FirstUsed(ref data);
+            Vector3 point = data.Body1.Data.Position + contact.RelativePosition1;
+            Vector3 normal = contact.Normal;
+            var relative = Velocity(second) - Velocity(first);
+            current.Add(ColliderPair.InOrder(first, second)
+                ? new ColliderPair(first, second) { Point = point, Normal = normal, RelativeVelocity = relative }
+                : new ColliderPair(second, first) { Point = point, Normal = -normal, RelativeVelocity = -relative });
+        }
+
+        current.Sort();
+        ColliderPair.MarkUnmatched(current, previous);
+    }
+
+    /// <summary>Sends every enter, then every stay; a pair whose collider went away meanwhile is skipped.</summary>
+    public void Dispatch()
+    {
+        Send(enter: true);
+        Send(enter: false);
+    }
+
+    /// <summary>Forgets every contact (a new world starts with none).</summary>
+    public void Clear()
+    {
+        previous.Clear();
+        current.Clear();
+    }
+
+    private void Send(bool enter)
+    {
+        for (var i = 0; i < current.Count; i++)
+        {
+            var pair = current[i];
+            if (pair.Unmatched != enter || !pair.IsCurrent)
+            {
+                continue;
+            }
+
+            Fill(pair.A, pair.B, pair.Point, -pair.Normal, pair.RelativeVelocity);
+            ContactDispatch.Collision(pair.A, view, enter);
+            if (!pair.IsCurrent)
+            {
+                continue;
+            }
+
+            Fill(pair.B, pair.A, pair.Point, pair.Normal, -pair.RelativeVelocity);
+            ContactDispatch.Collision(pair.B, view, enter);
+        }
+    }
+
+    private void Fill(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
+    {
+        view.ThisCollider = self;
+        view.Collider = other;
+        view.Point = point;
+        view.Normal = normal;
+        view.RelativeVelocity = relative;
+    }
+
+    private static Vector3 Velocity(Collider c) => c.Body is { IsStatic: false } body ? body.VelocityBeforeStep : Vector3.Zero;
+
+    private static ref ContactData.Contact FirstUsed(ref ContactData data)
+    {
+        var used = data.UsageMask;
+        if ((used & ContactData.MaskContact0) != 0)
+        {
+            return ref data.Contact0;
+        }
+
+        if ((used & ContactData.MaskContact1) != 0)
+        {
+            return ref data.Contact1;
+        }
+
+        return ref (used & ContactData.MaskContact2) != 0 ? ref data.Contact2 : ref data.Contact3;
+    }
+}

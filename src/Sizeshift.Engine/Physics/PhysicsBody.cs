@@ -1,0 +1,51 @@
+using System.Numerics;
+using Sizeshift.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Sizeshift.Engine.Physics;
+
+/// <summary>
+/// One Jitter2 body and the engine objects behind it: a <see cref="Physics.Rigidbody"/> with the
+/// colliders of its object and children, or a single collider without a rigid body (static).
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JBody body, Transform owner, Rigidbody? rigidbody)
+    {
+        Body = body;
+        Owner = owner;
+        Rigidbody = rigidbody;
+        body.Tag = this;
+    }
+
+    public JBody Body { get; }
+
+    /// <summary>The transform the body follows and writes back to.</summary>
+    public Transform Owner { get; }
+
+    /// <summary>Null for the static body of a lone collider.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    public bool IsStatic => Rigidbody is null;
+
+    /// <summary>In the order they joined, so mass sums and shape calls repeat exactly.</summary>
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The owner's <see cref="Transform.Version"/> when the body last matched it.</summary>
+    public int SyncedVersion = -1;
+
+    /// <summary>Shapes, offsets or mass need working out again before the next step.</summary>
+    public bool ShapesDirty = true;
+
+    /// <summary>Where the body origin sits from the owner's origin, in the owner's axes.</summary>
+    public Vector3 CenterOfMass;
+
+    public Vector3 VelocityBeforeStep;
+
+    /// <summary>The pose last pushed to or read from Jitter2; an unchanged pose is not written back.</summary>
+    public Vector3 LastPosition;
+
+    public Quaternion LastOrientation;
+
+    public bool WarnedBadPose;
+}
