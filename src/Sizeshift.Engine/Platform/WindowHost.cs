@@ -43,22 +43,14 @@ public sealed class WindowHost
     /// <summary>Raised after the quit handlers and before GPU resources are freed and the window closes: free fonts and textures here.</summary>
     public event Action? Closing;
 
-    /// <summary>Whether a window can open here; when not, <paramref name="problem"/> says why in words for the user.</summary>
+    /// <summary>
+    /// Whether a window can open here: on Linux an X11 display (DISPLAY; XWayland on a Wayland
+    /// desktop) must answer. When not, <paramref name="problem"/> says why in words for the user.
+    /// </summary>
     public static bool CanOpenWindow(out string? problem)
     {
-        problem = null;
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-            if (string.IsNullOrWhiteSpace(x11) && string.IsNullOrWhiteSpace(wayland))
-            {
-                problem = NoDisplayMessage;
-                return false;
-            }
-        }
-
-        return true;
+        problem = DisplayProbe.Problem();
+        return problem is null;
     }
 
     /// <summary>

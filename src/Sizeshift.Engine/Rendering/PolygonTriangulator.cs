@@ -25,6 +25,11 @@ internal static class PolygonTriangulator
     /// </summary>
     public static bool Triangulate(ReadOnlySpan<Vector2> points, List<int> triangles)
     {
+        if (CrossesItself(points))
+        {
+            return false;
+        }
+
         var remaining = new List<int>(points.Length);
         for (var i = 0; i < points.Length; i++)
         {
@@ -76,6 +81,38 @@ internal static class PolygonTriangulator
         }
 
         return true;
+    }
+
+    /// <summary>True when two edges that are not neighbours cross.</summary>
+    public static bool CrossesItself(ReadOnlySpan<Vector2> points)
+    {
+        var n = points.Length;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1)
+                {
+                    continue;
+                }
+
+                if (SegmentsMeet(points[i], points[(i + 1) % n], points[j], points[(j + 1) % n]))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var d1 = Cross(b - a, c - a);
+        var d2 = Cross(b - a, d - a);
+        var d3 = Cross(d - c, a - c);
+        var d4 = Cross(d - c, b - c);
+        return ((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f));
     }
 
     private static bool AnyInside(ReadOnlySpan<Vector2> points, List<int> remaining, int a, int b, int c)

@@ -19,12 +19,17 @@ internal static class SceneRenderer
 
     public static bool UsesFallbackShader => Shader.IsFallback;
 
+    /// <summary>The world shader's GLSL; tests swap in a broken one to check the fallback.</summary>
+    internal static string VertexSource { get; set; } = LitShaderSource.Vertex;
+
+    internal static string FragmentSource { get; set; } = LitShaderSource.Fragment;
+
     /// <summary>Loads the shader; call once the window is open. Safe to call again.</summary>
-    public static void Load(string? vertexSource = null, string? fragmentSource = null)
+    public static void Load()
     {
         if (!Shader.IsLoaded)
         {
-            Shader.Load(vertexSource ?? LitShaderSource.Vertex, fragmentSource ?? LitShaderSource.Fragment);
+            Shader.Load(VertexSource, FragmentSource);
         }
     }
 

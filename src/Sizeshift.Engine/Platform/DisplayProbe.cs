@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+
+namespace Sizeshift.Engine.Platform;
+
+/// <summary>
+/// Checks, before raylib tries, that a window can open: raylib's window layer talks to X11 (on a
+/// Wayland desktop, through XWayland) and crashes the process when it cannot reach a display,
+/// so the same connection is tried here first and refused in words instead.
+/// </summary>
+internal static unsafe class DisplayProbe
+{
+    private const string X11Library = "libX11.so.6";
+
+    /// <summary>Null when a window can open, else what stands in the way, for the user.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            return string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? WindowHost.NoDisplayMessage
+                : "No X11 display: the window needs XWayland (DISPLAY is not set); use --headless or run under xvfb-run";
+        }
+
+        if (!NativeLibrary.TryLoad(X11Library, out var x11))
+        {
+            return "The X11 library (" + X11Library + ") is missing: install it, or use --headless";
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            {
+                return "The X11 library (" + X11Library + ") cannot open displays: use --headless";
+            }
+
+            // Null asks for the display named by DISPLAY, exactly as the window layer will.
+            var connection = ((delegate* unmanaged<nint, nint>)open)(0);
+            if (connection == 0)
+            {
+                return "The display " + display + " cannot be reached: use --headless or run under xvfb-run";
+            }
+
+            _ = ((delegate* unmanaged<nint, int>)close)(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Platform;
+using Sizeshift.Engine.Rendering;
+using Xunit;
+
+namespace Sizeshift.Engine.Tests.Rendering;
+
+public sealed class EffectTests
+{
+    private readonly HeadlessHost host = new(1f / 60f);
+
+    public EffectTests() => GameLoop.Reset();
+
+    private static Effect Make(Action<Effect> setUp, bool active = true)
+    {
+        var go = new GameObject("fx");
+        go.SetActive(false);
+        var fx = go.AddComponent<Effect>();
+        setUp(fx);
+        go.SetActive(active);
+        return fx;
+    }
+
+    [Fact]
+    public void ABurstThrowsItsParticlesWhichFallAndDieAfterTheirLifetime()
+    {
+        var fx = Make(f =>
+        {
+            f.BurstCount = 50;
+            f.Lifetime = 1f;
+            f.LifetimeJitter = 0f;
+            f.Speed = 0f;
+        });
+        Assert.Equal(50, fx.ParticleCount);
+        Assert.True(fx.IsPlaying);
+
+        host.Run(30);
+        Assert.Equal(50, fx.ParticleCount);
+        Assert.All(fx.LiveParticles.ToArray(), p => Assert.True(p.Position.Y < 0f));
+
+        host.Run(31);
+        Assert.Equal(0, fx.ParticleCount);
+        Assert.False(fx.IsPlaying);
+    }
+
+    [Fact]
+    public void AStreamRunsUntilStoppedAndItsParticlesLiveOut()
+    {
+        var fx = Make(f =>
+        {
+            f.PlayOnEnable = false;
+            f.BurstCount = 0;
+            f.EmissionRate = 60f;
+            f.Lifetime = 0.5f;
+            f.LifetimeJitter = 0f;
+        });
+        Assert.False(fx.IsPlaying);
+
+        fx.Play();
+        host.Run(60);
+        Assert.InRange(fx.ParticleCount, 28, 32);
+
+        fx.Stop();
+        host.Frame();
+        Assert.True(fx.IsPlaying);
+        host.Run(40);
+        Assert.False(fx.IsPlaying);
+    }
+
+    [Fact]
+    public void TheStreamEndsByItselfAfterItsDuration()
+    {
+        var fx = Make(f =>
+        {
+            f.BurstCount = 0;
+            f.EmissionRate = 100f;
+            f.Duration = 0.25f;
+            f.Lifetime = 5f;
+        });
+
+        host.Run(60);
+
+        Assert.InRange(fx.ParticleCount, 24, 27);
+    }
+
+    [Fact]
+    public void ParticlesPastThePoolAreNotThrown()
+    {
+        var fx = Make(f =>
+        {
+            f.MaxParticles = 16;
+            f.BurstCount = 100;
+        });
+
+        fx.SendPlayEvent();
+
+        Assert.Equal(16, fx.ParticleCount);
+    }
+
+    [Fact]
+    public void ASwitchedOffEffectNeitherPlaysNorKeepsItsParticles()
+    {
+        var fx = Make(f => f.BurstCount = 10, active: false);
+        fx.Play();
+        Assert.Equal(0, fx.ParticleCount);
+
+        fx.GameObject.SetActive(true);
+        Assert.Equal(10, fx.ParticleCount);
+        fx.GameObject.SetActive(false);
+        Assert.Equal(0, fx.ParticleCount);
+    }
+
+    [Fact]
+    public void ParticlesLeaveAlongTheObjectsTurnedDirectionWithinTheSpread()
+    {
+        var fx = Make(f =>
+        {
+            f.BurstCount = 200;
+            f.Direction = Vector3.UnitY;
+            f.Spread = 20f;
+            f.SpeedJitter = 0f;
+            f.Gravity = 0f;
+        }, active: false);
+        fx.Transform.EulerAngles = new Vector3(90, 0, 0);
+
+        fx.GameObject.SetActive(true);
+
+        // Turned 90 degrees about x, local up points along world +z.
+        var cos = MathF.Cos(20f * MathF.PI / 180f) - 1e-4f;
+        Assert.All(fx.LiveParticles.ToArray(), p => Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), Vector3.UnitZ) >= cos));
+    }
+
+    [Fact]
+    public void PlayingAndSimulatingAllocateNothingOnceWarm()
+    {
+        var fx = Make(f =>
+        {
+            f.BurstCount = 100;
+            f.EmissionRate = 200f;
+            f.Lifetime = 0.5f;
+        });
+        host.Run(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 240; i++)
+        {
+            if (i % 60 == 0)
+            {
+                fx.Play();
+            }
+
+            host.Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(fx.ParticleCount > 0);
+    }
+}
