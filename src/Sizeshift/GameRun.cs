@@ -4,7 +4,11 @@ using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Platform;
 using Sizeshift.Engine.Storage;
 using Sizeshift.Game.Content;
+using Sizeshift.Engine.UI;
+using Sizeshift.Game.Audio;
 using Sizeshift.Game.Core;
+using Sizeshift.Game.Runners;
+using Sizeshift.Game.Services;
 
 namespace Sizeshift;
 
@@ -92,8 +96,16 @@ public sealed class GameRun(Options options)
         var seed = options.Seed ?? (ulong)Environment.TickCount64;
         GameRandom.Seed(seed);
         Log.Info("Random seed " + seed.ToString(CultureInfo.InvariantCulture) + ".");
+        GameServices.UseDesktop(dataDir);
+        Button.ClickSoundHook = static name => SoundManager.PlaySound(name, true);
         GamePlaySceneBuilder.Register();
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
+        if (options.Autoplay || options.Slider is not null)
+        {
+            var player = new GameObject("Autoplay");
+            EngineObject.DontDestroyOnLoad(player);
+            player.AddComponent<AutoplayDriver>().fixedSlider = options.Slider;
+        }
     }
 
     /// <summary>Whether the run has done what the stop options asked.</summary>
@@ -125,6 +137,11 @@ public sealed class GameRun(Options options)
 
     private int RunHeadless()
     {
+        if (options.Screenshot is not null)
+        {
+            Log.Warning("--screenshot needs a window; no picture is saved in a headless run.");
+        }
+
         var host = new HeadlessHost();
         BeforeFirstFrame();
         while (!ShouldStop())
@@ -139,7 +156,18 @@ public sealed class GameRun(Options options)
 
     private int RunWindow()
     {
-        Log.Error("No window host is available in this build yet: use --headless.");
-        return 1;
+        if (!WindowHost.CanOpenWindow(out var problem))
+        {
+            Console.Error.WriteLine("sizeshift: " + problem);
+            Log.Error(problem!);
+            return 1;
+        }
+
+        var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        host.FirstFrame += BeforeFirstFrame;
+        var opened = host.Run(options.Frames, options.Seconds, options.UntilEnd ? () => SessionRecord.FirstLevelEnded : null, options.Screenshot);
+        frames = host.FramesRun;
+        loopClock.Stop();
+        return opened ? 0 : 1;
     }
 }

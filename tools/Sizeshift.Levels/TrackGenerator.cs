@@ -68,10 +68,10 @@ internal static class TrackGenerator
 
     private static void AddTrees(AssetLevelData data, float length)
     {
-        for (var z = 0f; z < length + RunOut; z += GameRandom.Range(12f, 22f))
+        for (var z = 20f; z < length + RunOut; z += GameRandom.Range(12f, 22f))
         {
-            var side = GameRandom.Range(0, 1) == 0 ? -1f : 1f;
-            var x = side * GameRandom.Range(6f, 10f);
+            // Right of the road, or in the gap toward the bot's lane: the bot's copy of a tree stays off both roads.
+            var x = GameRandom.Range(0, 1) == 0 ? GameRandom.Range(6f, 7.5f) : GameRandom.Range(-10.5f, -9f);
             var size = GameRandom.Range(0.8f, 1.4f);
             Add(data, TemplateNames.Tree, new Vector3(MathF.Round(x, 2), GroundY, MathF.Round(z, 2)), new Vector3(size), new Vector3(0, GameRandom.Range(0, 359), 0));
         }

@@ -1,20 +1,127 @@
+using System.Drawing;
+using System.Numerics;
+using Sizeshift.Engine.Assets;
 using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Physics;
+using Sizeshift.Engine.Rendering;
+using Sizeshift.Engine.Storage;
+using Sizeshift.Game.Content.Stickman;
 using Sizeshift.Game.Core;
+using Sizeshift.Game.Level;
+using Sizeshift.Game.Runners;
+using Sizeshift.Game.Sequences;
 
 namespace Sizeshift.Game.Content;
 
 /// <summary>Builds the one level scene, "GamePlay"; every value a scene editor would hold is named here.</summary>
 public static class GamePlaySceneBuilder
 {
-    public const string SceneName = "GamePlay";
+    public const string SceneName = GameController.SceneName;
 
-    /// <summary>Registers the scene (and the templates it uses) with the engine.</summary>
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    /// <summary>Levels with a file of their own; later levels draw a random one from 71 to 140.</summary>
+    public const int CreatedMapCount = 140;
+    public const int StarReward = 80;
+    public const float PlayerMinScale = 0.6f;
+    public const float PlayerMaxScale = 2.4f;
+    public const float PlayerMinAnimSpeed = 0.8f;
+    public const float PlayerMaxAnimSpeed = 1.2f;
+    public const float PlayerMinMass = 1f;
+    public const float PlayerMaxMass = 99f;
+    public const float CamMinDistance = -9f;
+    public const float CamMaxDistance = -9f;
+    public const int BotSkin = 2;
+    public const int BossSkin = 5;
+    public const float BossScale = 2.2f;
+    public static readonly Vector3 PlayerStart = new(0f, 0.02f, 0f);
+    public static readonly Vector3 BossStart = new(0f, 0.02f, -14f);
+
+    /// <summary>Registers the scene, its templates and the level file loader with the engine.</summary>
+    public static void Register()
+    {
+        TrackTemplates.Register();
+        Resources.RegisterLoader<AssetLevelData>(LevelFile.Load, ".json");
+        SceneManager.Register(SceneName, Build);
+    }
+
+    /// <summary>
+    /// The bot races on every third level played (normal or challenge number), never on a boss level.
+    /// </summary>
+    public static bool IsBotLevel(int playedLevel, int normalLevel) => playedLevel % 3 == 0 && normalLevel % 5 != 0;
 
     private static void Build()
     {
-        var facade = new GameObject("Facade").AddComponent<Facade>();
-        facade.IsTestMode = false;
+        new GameObject("Facade").AddComponent<Facade>().IsTestMode = false;
         new GameObject("GameManager").AddComponent<GameManager>();
+        var c = new GameObject("GameController").AddComponent<GameController>();
+        c.createdMapCount = CreatedMapCount;
+        c.starReward = StarReward;
+        c.playerMinScale = PlayerMinScale;
+        c.playerMaxScale = PlayerMaxScale;
+        c.playerMinAnimSpeed = PlayerMinAnimSpeed;
+        c.playerMaxAnimSpeed = PlayerMaxAnimSpeed;
+        c.playerMinMass = PlayerMinMass;
+        c.playerMaxMass = PlayerMaxMass;
+        c.camMinDistance = CamMinDistance;
+        c.camMaxDistance = CamMaxDistance;
+        c.skybox_Mat_01 = new SkyMaterial(Palette.BossSkyTop, Palette.BossSkyHorizon);
+        c.skybox_Mat_02 = new SkyMaterial(Palette.SkyTop, Palette.SkyHorizon);
+        RenderSettings.Skybox = c.skybox_Mat_02;
+        _ = new GameObject(GameController.MapObjectsName);
+        BuildGround();
+
+        c.playerController = RunnerBuilder.Build("Player", PlayerStart, isBot: false, MyUtil.getCurrentSkin());
+        c.BossController = BuildBoss();
+        var normalLevel = MyUtil.getCurrentLevel();
+        var challenge = Prefs.GetInt("GameMode", 1) == (int)GAME_MODE.CHALLENGE_MODE;
+        c.isBotLevel = IsBotLevel(challenge ? Prefs.GetInt("LevelMode", 1) : normalLevel, normalLevel);
+        if (c.isBotLevel)
+        {
+            var bot = RunnerBuilder.Build("Bot", PlayerStart + GameController.BotLaneOrigin, isBot: true, BotSkin);
+            bot.GameObject.AddComponent<BotDriver>();
+        }
+
+        CameraRigBuilder.Build(c, c.playerController.Transform);
+        HudBuilder.Build(c);
+        var sequences = new GameObject("Sequences");
+        c.DeadAnimation = sequences.AddComponent<DeadAnimation>();
+        c.IntroAnimationController = sequences.AddComponent<IntroAnimationController>();
+        c.WinAnimationController = sequences.AddComponent<WinAnimationController>();
+    }
+
+    private static void BuildGround()
+    {
+        var ground = new GameObject("Ground") { Tag = Tags.Ground };
+        ground.Transform.Position = new Vector3(0f, -12f, 200f);
+        MeshRenderer.Add(ground, MeshBuilder.Plane(new Vector2(900f, 1400f)), new Material(Palette.Ground));
+    }
+
+    private static BossController BuildBoss()
+    {
+        var boss = new GameObject("Boss") { Tag = Tags.Boss };
+        boss.Transform.Position = BossStart;
+        boss.Transform.LocalScale = new Vector3(BossScale);
+        var body = boss.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+        body.Friction = 0f;
+        body.Mass = 500f;
+        var capsule = boss.AddComponent<CapsuleCollider>();
+        capsule.Radius = RunnerBuilder.Radius;
+        capsule.Height = RunnerBuilder.Height;
+        capsule.Center = new Vector3(0f, RunnerBuilder.Height / 2f, 0f);
+        var model = StickmanBuilder.BuildSkin(BossSkin);
+        model.Transform.SetParent(boss.Transform, false);
+        foreach (var r in FindRenderers(model))
+        {
+            r.Material = new Material(Palette.Boss);
+        }
+
+        return boss.AddComponent<BossController>();
+    }
+
+    private static List<MeshRenderer> FindRenderers(GameObject root)
+    {
+        var list = new List<MeshRenderer>();
+        root.GetComponentsInChildren(list, includeInactive: true);
+        return list;
     }
 }

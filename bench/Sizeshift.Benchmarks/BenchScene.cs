@@ -1,0 +1,67 @@
+using Sizeshift.Engine.Assets;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Platform;
+using Sizeshift.Engine.Storage;
+using Sizeshift.Game.Content;
+using Sizeshift.Game.Core;
+using Sizeshift.Game.Level;
+using Sizeshift.Game.Runners;
+
+namespace Sizeshift.Benchmarks;
+
+/// <summary>The real level scene, headless, in memory: what every benchmark starts from.</summary>
+internal static class BenchScene
+{
+    public static readonly HeadlessHost Host = new();
+
+    /// <summary>The authored bot level with the most placed objects: the heaviest build there is.</summary>
+    public static int LargestBotLevel()
+    {
+        var best = 3;
+        var most = 0;
+        for (var n = 1; n <= GamePlaySceneBuilder.CreatedMapCount; n++)
+        {
+            if (!GamePlaySceneBuilder.IsBotLevel(n, n))
+            {
+                continue;
+            }
+
+            var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Maps", n + ".json"));
+            var count = text.Split("\"template\"").Length;
+            if (count > most)
+            {
+                most = count;
+                best = n;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>A clean engine with the content registered and the level stored, not yet loaded.</summary>
+    public static void Prepare(int level)
+    {
+        GameLoop.Reset();
+        Log.ToConsole = false;
+        SessionRecord.Reset();
+        Prefs.Store = new KeyValueStore();
+        Prefs.SetInt(MyUtil.LEVEL_KEY, level);
+        GameRandom.Seed(1);
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        GamePlaySceneBuilder.Register();
+    }
+
+    /// <summary>Loads the scene and runs frames until the level is placed.</summary>
+    public static void LoadLevel()
+    {
+        SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
+        Host.RunUntil(static () => GameController.Instance.isLoaded, 20);
+    }
+
+    public static void StartAutoplay()
+    {
+        var driver = new GameObject("Autoplay");
+        EngineObject.DontDestroyOnLoad(driver);
+        driver.AddComponent<AutoplayDriver>();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Sizeshift.Engine.Core;
+using Sizeshift.Game.Core;
+
+namespace Sizeshift.Benchmarks;
+
+/// <summary>The same three figures as the benchmarks, measured once, for a quick look.</summary>
+internal static class QuickFigures
+{
+    public static void Print()
+    {
+        var level = BenchScene.LargestBotLevel();
+        BenchScene.Prepare(level);
+        BenchScene.LoadLevel();
+        var build = new List<double>();
+        for (var i = 0; i < 10; i++)
+        {
+            BenchScene.Prepare(level);
+            var clock = Stopwatch.StartNew();
+            BenchScene.LoadLevel();
+            build.Add(clock.Elapsed.TotalMilliseconds);
+        }
+
+        build.Sort();
+        Console.WriteLine("largest bot level: Maps/" + level);
+        Console.WriteLine("build, median of 10: " + build[5].ToString("F2") + " ms (frame budget 16.7 ms)");
+
+        // One level first, so the second measures play rather than the first run's compiling.
+        for (var round = 0; round < 2; round++)
+        {
+            BenchScene.Prepare(level);
+            BenchScene.LoadLevel();
+            BenchScene.StartAutoplay();
+            if (round == 0)
+            {
+                BenchScene.Host.RunUntil(static () => SessionRecord.FirstLevelEnded, 60 * 120);
+            }
+        }
+
+        var play = Stopwatch.StartNew();
+        BenchScene.Host.RunUntil(static () => SessionRecord.FirstLevelEnded, 60 * 120);
+        var seconds = play.Elapsed.TotalSeconds;
+        Console.WriteLine("whole level: " + Time.GameTime.ToString("F1") + " game s in " + seconds.ToString("F3") + " wall s = " + (Time.GameTime / seconds).ToString("F0") + " game s per wall s (" + SessionRecord.Outcome + ")");
+
+        BenchScene.Prepare(level);
+        BenchScene.LoadLevel();
+        BenchScene.StartAutoplay();
+        BenchScene.Host.Run(240);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        BenchScene.Host.Run(LevelBenchmarks.SteadyFrames * 5);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine("steady play: " + (bytes / (LevelBenchmarks.SteadyFrames * 5.0)).ToString("F1") + " bytes per frame");
+    }
+}

@@ -1,0 +1,213 @@
+using System.Drawing;
+using System.Numerics;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.UI;
+using Sizeshift.Game.Level;
+using Sizeshift.Game.UI;
+
+namespace Sizeshift.Game.Content;
+
+/// <summary>
+/// The level scene's screen: level label and indicators, star count, camera, shop and mode buttons,
+/// the size slider, the start prompt with its guide hand, and the game-over, win and shop dialogs.
+/// Layout is in reference units that fit a 720 x 720 square, so portrait and landscape both read.
+/// </summary>
+internal static class HudBuilder
+{
+    public const float SliderLength = 360f;
+
+    /// <summary>The slider sits a little below the middle, clear of the star counter.</summary>
+    public const float SliderDrop = 30f;
+
+    public static void Build(GameController c)
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var start = Panel(canvas, "dialogStartGame", Color.Transparent);
+        c.dialogStartGame = start;
+        BuildGuide(c, start);
+        c.lblLevel = Text(start, "lblLevel", "Level 1", Anchor.Top, new Vector2(0f, 34f), new Vector2(520f, 72f), 58f);
+        BuildIndicators(c, start);
+        BuildStars(c, start);
+        c.btnChangeCamera = IconButton(start, "btnChangeCamera", ImageShape.Camera, Anchor.TopLeft, new Vector2(28f, 28f), c.ChangeCamera).GameObject;
+        var shop = IconButton(start, "buttonShop", ImageShape.ShopBag, Anchor.TopLeft, new Vector2(28f, 124f), c.openDialogShop);
+        c.buttonShop = shop.GameObject;
+        c.btnChangeToHardMode = TextButton(start, "btnChangeToHardMode", "HARD MODE", Palette.ButtonRed, Anchor.BottomLeft, new Vector2(28f, -36f), c.OnChangeMode);
+        c.btnChangeToNormalMode = TextButton(start, "btnChangeToNormalMode", "NORMAL MODE", Palette.ButtonBlue, Anchor.BottomLeft, new Vector2(28f, -36f), c.OnChangeMode);
+        c.btnChangeToHardMode.SetActive(false);
+        c.btnChangeToNormalMode.SetActive(false);
+        BuildSlider(c, canvas);
+        c.dialogGameOver = BuildMessage(canvas, "dialogGameOver", "OOPS!", "Try again...", Palette.ButtonRed);
+        c.dialogWinGame = BuildMessage(canvas, "dialogWinGame", "LEVEL COMPLETE!", "+" + c.starReward + " stars", Palette.Gold);
+        c.dialogWinGame.AddComponent<DialogWinGame>();
+        c.dialogShop = BuildShop(c, canvas);
+        canvas.AddComponent<StartScreenInput>();
+    }
+
+    private static void BuildGuide(GameController c, GameObject start)
+    {
+        var guide = Panel(start, "guideHandeObject", Color.Transparent);
+        c.guideHandeObject = guide;
+        var area = SceneParts.Child(guide, "StartArea").AddComponent<Button>();
+        area.Anchor = Anchor.Stretch;
+        area.Color = Color.Transparent;
+        area.HoverTint = Color.White;
+        area.PressedTint = Color.White;
+        area.OnClick += c.startGame;
+        var prompt = Text(guide, "lblTapToPlay", "TAP TO PLAY", Anchor.Bottom, new Vector2(0f, -150f), new Vector2(600f, 80f), 60f);
+        prompt.Color = Palette.Gold;
+        Text(guide, "lblHint", "Drag the slider to change size", Anchor.Bottom, new Vector2(0f, -96f), new Vector2(640f, 44f), 30f);
+        var hand = SceneParts.Child(guide, "GuideHand").AddComponent<Image>();
+        hand.Shape = ImageShape.Pointer;
+        hand.Anchor = Anchor.Right;
+        hand.Offset = new Vector2(-150f, 0f);
+        hand.Size = new Vector2(96f, 96f);
+        hand.RaycastTarget = false;
+        hand.GameObject.AddComponent<GuideHandMotion>();
+    }
+
+    private static void BuildIndicators(GameController c, GameObject start)
+    {
+        var row = SceneParts.Child(start, "LevelIndicators");
+        for (var i = 0; i < 5; i++)
+        {
+            var boss = i == 4;
+            var x = (i - 2) * 56f;
+            var size = boss ? 44f : 32f;
+            var dot = SceneParts.Child(row, "Indicator " + (i + 1)).AddComponent<Image>();
+            dot.Shape = ImageShape.Circle;
+            dot.Anchor = Anchor.Top;
+            dot.Offset = new Vector2(x, 118f);
+            dot.Size = new Vector2(size, size);
+            dot.Color = boss ? Color.FromArgb(170, Palette.Boss) : Palette.IndicatorOff;
+            dot.RaycastTarget = false;
+            var current = SceneParts.Child(row, "currentLevelIndicator " + (i + 1)).AddComponent<Image>();
+            current.Shape = boss ? ImageShape.Star : ImageShape.Circle;
+            current.Anchor = Anchor.Top;
+            current.Offset = dot.Offset;
+            current.Size = new Vector2(size + 14f, size + 14f);
+            current.Color = boss ? Palette.Boss : Palette.Gold;
+            current.OutlineWidth = 3f;
+            current.RaycastTarget = false;
+            current.GameObject.SetActive(false);
+            c.currentLevelIndicator[i] = current.GameObject;
+        }
+    }
+
+    private static void BuildStars(GameController c, GameObject start)
+    {
+        var box = SceneParts.Child(start, "StarCounter").AddComponent<Image>();
+        box.Shape = ImageShape.RoundedRectangle;
+        box.Anchor = Anchor.TopRight;
+        box.Offset = new Vector2(-28f, 28f);
+        box.Size = new Vector2(210f, 76f);
+        box.Color = Palette.Panel;
+        box.RaycastTarget = false;
+        var star = SceneParts.Child(box.GameObject, "StarIcon").AddComponent<Image>();
+        star.Shape = ImageShape.Star;
+        star.Anchor = Anchor.Left;
+        star.Offset = new Vector2(12f, 0f);
+        star.Size = new Vector2(54f, 54f);
+        star.Color = Palette.Gold;
+        star.RaycastTarget = false;
+        c.lblStarCount = Text(box.GameObject, "lblStarCount", "0", Anchor.Right, new Vector2(-16f, 0f), new Vector2(130f, 60f), 44f);
+        c.lblStarCount.Alignment = TextAlignment.Right;
+    }
+
+    private static void BuildSlider(GameController c, GameObject canvas)
+    {
+        var holder = SceneParts.Child(canvas, "SizeControl");
+        var slider = SceneParts.Child(holder, "scaleSlider").AddComponent<Slider>();
+        slider.Vertical = true;
+        slider.Anchor = Anchor.Right;
+        slider.Offset = new Vector2(-56f, SliderDrop);
+        slider.Size = new Vector2(64f, SliderLength);
+        slider.WheelAnywhere = true;
+        slider.Color = Palette.Panel;
+        slider.FillColor = Palette.Gold;
+        slider.SetValueWithoutNotify(0f);
+        slider.OnValueChanged += _ => c.onScaleDrag();
+        c.scaleSlider = slider;
+        var giant = Text(holder, "lblGiant", "GIANT", Anchor.Right, new Vector2(-28f, SliderDrop - (SliderLength / 2f) - 48f), new Vector2(120f, 40f), 28f);
+        giant.Color = Palette.Gold;
+        Text(holder, "lblTiny", "TINY", Anchor.Right, new Vector2(-28f, SliderDrop + (SliderLength / 2f) + 52f), new Vector2(120f, 40f), 28f);
+    }
+
+    private static GameObject BuildMessage(GameObject canvas, string name, string title, string subtitle, Color accent)
+    {
+        var panel = Panel(canvas, name, Color.FromArgb(120, 10, 12, 30));
+        var card = SceneParts.Child(panel, "Card").AddComponent<Image>();
+        card.Shape = ImageShape.RoundedRectangle;
+        card.Size = new Vector2(600f, 260f);
+        card.Color = Palette.Panel;
+        card.OutlineWidth = 4f;
+        card.OutlineColor = accent;
+        var big = Text(card.GameObject, "Title", title, Anchor.Center, new Vector2(0f, -40f), new Vector2(580f, 90f), 64f);
+        big.Color = accent;
+        Text(card.GameObject, "Subtitle", subtitle, Anchor.Center, new Vector2(0f, 56f), new Vector2(560f, 60f), 38f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildShop(GameController c, GameObject canvas)
+    {
+        var panel = Panel(canvas, "dialogShop", Color.FromArgb(210, 16, 20, 40));
+        panel.AddComponent<DialogShop>();
+        Text(panel, "Title", "SKINS", Anchor.Top, new Vector2(0f, 60f), new Vector2(500f, 80f), 64f).Color = Palette.Gold;
+        Text(panel, "Note", "Win levels to earn stars for new skins.", Anchor.Center, Vector2.Zero, new Vector2(660f, 60f), 34f);
+        TextButton(panel, "btnCloseShop", "BACK", Palette.ButtonBlue, Anchor.Bottom, new Vector2(0f, -60f), c.closeDialogShop);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject Panel(GameObject parent, string name, Color color)
+    {
+        var image = SceneParts.Child(parent, name).AddComponent<Image>();
+        image.Anchor = Anchor.Stretch;
+        image.Color = color;
+        image.RaycastTarget = color.A > 0;
+        return image.GameObject;
+    }
+
+    private static Label Text(GameObject parent, string name, string text, Anchor anchor, Vector2 offset, Vector2 size, float fontSize)
+    {
+        var label = SceneParts.Child(parent, name).AddComponent<Label>();
+        label.Text = text;
+        label.Anchor = anchor;
+        label.Offset = offset;
+        label.Size = size;
+        label.FontSize = fontSize;
+        label.Color = Palette.Text;
+        label.Bold = true;
+        label.Outline = true;
+        return label;
+    }
+
+    private static Button IconButton(GameObject parent, string name, ImageShape icon, Anchor anchor, Vector2 offset, Action onClick)
+    {
+        var button = SceneParts.Child(parent, name).AddComponent<Button>();
+        button.Anchor = anchor;
+        button.Offset = offset;
+        button.Size = new Vector2(84f, 84f);
+        button.Color = Palette.Panel;
+        button.OnClick += onClick;
+        var image = SceneParts.Child(button.GameObject, "Icon").AddComponent<Image>();
+        image.Shape = icon;
+        image.Size = new Vector2(56f, 56f);
+        image.RaycastTarget = false;
+        return button;
+    }
+
+    private static GameObject TextButton(GameObject parent, string name, string text, Color color, Anchor anchor, Vector2 offset, Action onClick)
+    {
+        var button = SceneParts.Child(parent, name).AddComponent<Button>();
+        button.Anchor = anchor;
+        button.Offset = offset;
+        button.Size = new Vector2(260f, 76f);
+        button.Color = color;
+        button.OnClick += onClick;
+        Text(button.GameObject, "Label", text, Anchor.Center, Vector2.Zero, new Vector2(250f, 60f), 34f);
+        return button.GameObject;
+    }
+
+}

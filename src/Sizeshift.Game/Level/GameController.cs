@@ -1,0 +1,420 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Sizeshift.Engine.Animation;
+using Sizeshift.Engine.Assets;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Rendering;
+using Sizeshift.Engine.UI;
+using Sizeshift.Game.Audio;
+using Sizeshift.Game.Core;
+using Sizeshift.Game.Runners;
+using Sizeshift.Game.Sequences;
+using Sizeshift.Game.Services;
+using Sizeshift.Game.UI;
+
+namespace Sizeshift.Game.Level;
+
+/// <summary>
+/// The level controller: loads the level the stored progress asks for, then runs it from the
+/// start dialog to the win or the loss, and serves the start screen's small actions.
+/// </summary>
+public sealed class GameController : Singleton<GameController>
+{
+    public const string SceneName = "GamePlay";
+    public const string MapObjectsName = "MapObjects";
+
+    /// <summary>Where the bot's copy of the level stands.</summary>
+    public static readonly Vector3 BotLaneOrigin = new(-15.75f, 0f, 0f);
+
+    public int createdMapCount;
+    public int starReward = 80;
+    public PlayerController? playerController;
+    public BossController? BossController;
+    public float playerMinScale;
+    public float playerMaxScale;
+    public float playerMinAnimSpeed;
+    public float playerMaxAnimSpeed;
+    public float playerMinMass;
+    public float playerMaxMass;
+    public float camMinDistance;
+    public float camMaxDistance;
+    public Slider? scaleSlider;
+    public VirtualCamera? followCamera;
+    public bool isGameOver;
+    public bool isWin;
+    public bool isStartGame;
+    public GameObject? dialogGameOver;
+    public GameObject? dialogWinGame;
+    public GameObject? dialogStartGame;
+    public GameObject? dialogShop;
+    public GameObject? guideHandeObject;
+    public GameObject? buttonShop;
+    public GameObject? parentObject;
+    public AssetLevelData? data;
+    public int currentLevel;
+    public int currentStar;
+    public Label? lblLevel;
+    public Label? lblStarCount;
+    public GameObject?[] currentLevelIndicator = new GameObject?[5];
+    public bool isBotLevel;
+    public GameObject? normalCamera;
+    public GameObject? botLevelCamera;
+    public bool isBotWin;
+    public GameObject? btnChangeCamera;
+    public GameObject? btnChangeToNormalMode;
+    public GameObject? btnChangeToHardMode;
+    public DeadAnimation? DeadAnimation;
+    public IntroAnimationController? IntroAnimationController;
+    public WinAnimationController? WinAnimationController;
+    public SkyMaterial? skybox_Mat_01;
+    public SkyMaterial? skybox_Mat_02;
+
+    /// <summary>The bot's copy of the level, on bot levels, once loaded.</summary>
+    public GameObject? botLane;
+
+    /// <summary>True once the level's objects are in place (or the intro has taken over).</summary>
+    public bool isLoaded;
+
+    private static PlayerData? Player => Facade.Instance?.PlayerData;
+
+    private static GAME_MODE Mode => GameManager.Instance?.GAME_MODE ?? GAME_MODE.NONE;
+
+    protected override void Start()
+    {
+        currentLevel = MyUtil.getCurrentLevel();
+        if (currentLevel >= 5 && currentLevel % 5 == 0)
+        {
+            normalCamera?.SetActive(false);
+            botLevelCamera?.SetActive(true);
+        }
+        else
+        {
+            ApplyCameraChoice();
+        }
+
+        StartCoroutine(LoadGame());
+    }
+
+    private IEnumerator LoadGame()
+    {
+        yield return new WaitUntil(static () => Mode != GAME_MODE.NONE);
+        var player = Player!;
+        if (player.LosingVirginity == 1 && MyUtil.getCurrentLevel() == 5)
+        {
+            IntroAnimationController?.StartAnimation();
+            player.LosingVirginity = -1;
+            isLoaded = true;
+            yield return null;
+            yield break;
+        }
+
+        currentLevel = MyUtil.getCurrentLevel();
+        if (currentLevel == 30)
+        {
+            GameServices.RatePrompt.RequestShow();
+        }
+
+        SetUpModeButtons();
+        SetUpLevelLabel(player);
+        currentStar = MyUtil.getCurrentStar();
+        if (lblStarCount is not null)
+        {
+            lblStarCount.Text = currentStar.ToString(CultureInfo.InvariantCulture);
+        }
+
+        chooseSelectedSkin(MyUtil.getCurrentSkin());
+        parentObject = GameObject.Find(MapObjectsName);
+        var n = currentLevel > createdMapCount ? GameRandom.Range(71, 140) : currentLevel;
+        if (!(Facade.Instance?.IsTestMode ?? false))
+        {
+            PlaceLevel(player, n);
+        }
+
+        SetUpBossSkyAndIndicator();
+        if (isBotLevel && parentObject is not null)
+        {
+            botLane = Instantiate(parentObject);
+            botLane.Transform.SetParent(null);
+            botLane.Transform.Position = BotLaneOrigin;
+            botLane.Transform.Rotation = Quaternion.Identity;
+        }
+
+        isLoaded = true;
+        SessionRecord.LevelLoaded(Mode == GAME_MODE.CHALLENGE_MODE ? player.LevelMode : currentLevel, Mode);
+    }
+
+    private void SetUpModeButtons()
+    {
+        btnChangeToNormalMode?.SetActive(false);
+        btnChangeToHardMode?.SetActive(false);
+        if (currentLevel > 9)
+        {
+            (Mode == GAME_MODE.NORMAL_MODE ? btnChangeToHardMode : btnChangeToNormalMode)?.SetActive(true);
+        }
+    }
+
+    private void SetUpLevelLabel(PlayerData player)
+    {
+        if (Mode == GAME_MODE.NORMAL_MODE)
+        {
+            SetLabel(lblLevel, "Level " + currentLevel.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        var level = player.LevelMode.ToString(CultureInfo.InvariantCulture);
+        SetLabel(lblLevel, "Hard Level " + level);
+        GameServices.Analytics.LogEvent("level_hard_" + level);
+    }
+
+    private static void SetLabel(Label? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    /// <summary>Loads the level's file and places its objects; a missing or damaged file falls back to a random early level.</summary>
+    private void PlaceLevel(PlayerData player, int n)
+    {
+        var name = Mode == GAME_MODE.CHALLENGE_MODE
+            ? "ChallengeMaps/" + player.LevelMode.ToString(CultureInfo.InvariantCulture)
+            : "Maps/" + n.ToString(CultureInfo.InvariantCulture);
+        data = Resources.Load<AssetLevelData>(name);
+        if (data is null)
+        {
+            var fallback = "Maps/" + GameRandom.Range(1, 70).ToString(CultureInfo.InvariantCulture);
+            Log.Warning("Level " + name + " is not available; playing " + fallback + " instead.");
+            data = Resources.Load<AssetLevelData>(fallback);
+        }
+
+        if (data is null)
+        {
+            Log.Error("The fallback level is not available either; playing a plain track.");
+            data = MinimalTrack.Build();
+        }
+
+        foreach (var entry in data.GetAllObjects() ?? [])
+        {
+            var placed = entry.CreateInstance();
+            if (placed is not null && parentObject is not null)
+            {
+                placed.Transform.SetParent(parentObject.Transform, true);
+            }
+        }
+    }
+
+    private void SetUpBossSkyAndIndicator()
+    {
+        var r = currentLevel % 5;
+        int index;
+        if (r != 0)
+        {
+            SetSky(skybox_Mat_02);
+            BossController?.GameObject.SetActive(false);
+            index = r - 1;
+        }
+        else
+        {
+            BossController?.GameObject.SetActive(true);
+            SetSky(skybox_Mat_01);
+            btnChangeCamera?.SetActive(false);
+            index = 4;
+        }
+
+        if (Facade.Instance?.IsTestMode ?? false)
+        {
+            BossController?.GameObject.SetActive(true);
+        }
+
+        if (index < currentLevelIndicator.Length)
+        {
+            currentLevelIndicator[index]?.SetActive(true);
+        }
+    }
+
+    private static void SetSky(SkyMaterial? sky)
+    {
+        if (sky is not null)
+        {
+            RenderSettings.Skybox = sky;
+        }
+    }
+
+    /// <summary>Maps the slider onto the runner's size, speed, footwork, weight and the camera's distance.</summary>
+    public void onScaleDrag()
+    {
+        if (isGameOver || isWin || scaleSlider is null || playerController is null)
+        {
+            return;
+        }
+
+        var v = scaleSlider.Value;
+        var runner = playerController;
+        ApplySize(runner, v, 1f);
+        if (followCamera is not null)
+        {
+            followCamera.FollowOffset = new Vector3(0f, 5f, camMinDistance + (camMaxDistance * v));
+        }
+
+        if (runner.currentScale < 0.1f)
+        {
+            SoundManager.PlaySound("bien thanh be ty", true);
+        }
+        else if (runner.currentScale > 0.9f)
+        {
+            SoundManager.PlaySound("bien thanh khong lo", true);
+        }
+    }
+
+    /// <summary>Gives a runner the size, speed, footwork and weight of slider value <paramref name="v"/>.</summary>
+    public void ApplySize(PlayerController runner, float v, float speedFactor)
+    {
+        var s = playerMinScale + (v * playerMaxScale);
+        runner.Transform.LocalScale = new Vector3(s, s, s);
+        runner.speed = (runner.minSpeed + ((1f - v) * runner.maxSpeed)) * speedFactor;
+        if (runner.m_Anim is not null)
+        {
+            runner.m_Anim.Speed = playerMinAnimSpeed + ((1f - v) * playerMaxAnimSpeed);
+        }
+
+        if (runner.rigidBody is not null)
+        {
+            runner.rigidBody.Mass = runner.isInvincible ? 10000f : playerMinMass + (v * playerMaxMass);
+        }
+
+        runner.currentScale = v;
+    }
+
+    public void startGame()
+    {
+        if (isStartGame)
+        {
+            return;
+        }
+
+        isStartGame = true;
+        if (playerController is not null)
+        {
+            playerController.canMove = true;
+            playerController.m_Anim?.SetBool("isStartGame", true);
+        }
+
+        if (BossController is not null)
+        {
+            BossController.canMove = true;
+        }
+
+        guideHandeObject?.SetActive(false);
+        buttonShop?.SetActive(false);
+        btnChangeToHardMode?.SetActive(false);
+        btnChangeToNormalMode?.SetActive(false);
+        GameServices.Analytics.LogEvent("level_start_" + currentLevel.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void gameOver()
+    {
+        if (!isGameOver)
+        {
+            SessionRecord.LevelLost();
+        }
+
+        isGameOver = true;
+        dialogGameOver?.SetActive(true);
+        SoundManager.PlaySound("thua", true);
+        Invoke(nameof(reloadScene), 2f);
+    }
+
+    public void winGame()
+    {
+        dialogWinGame?.SetActive(true);
+        if (BossController is not null)
+        {
+            BossController.canMove = false;
+        }
+
+        if (Mode == GAME_MODE.NORMAL_MODE)
+        {
+            MyUtil.increaseLevel();
+        }
+        else if (Player is { } player)
+        {
+            player.LevelMode++;
+        }
+
+        MyUtil.addStar(starReward);
+        SoundManager.PlaySound("Win", true);
+        SessionRecord.LevelWon();
+    }
+
+    public void reloadScene()
+    {
+        if (isGameOver)
+        {
+            SessionRecord.ReloadedAfterLoss();
+        }
+
+        SceneManager.LoadScene(SceneName);
+    }
+
+    public void OnNextLevel()
+    {
+        MyUtil.increaseLevel();
+        reloadScene();
+    }
+
+    public void openDialogShop()
+    {
+        dialogStartGame?.SetActive(false);
+        dialogShop?.SetActive(true);
+    }
+
+    public void closeDialogShop()
+    {
+        dialogStartGame?.SetActive(true);
+        dialogShop?.SetActive(false);
+    }
+
+    public void updateShopData()
+    {
+        dialogShop?.GetComponent<DialogShop>()?.loadSavedData();
+        dialogWinGame?.GetComponent<DialogWinGame>()?.loadSavedData();
+    }
+
+    public void chooseSelectedSkin(int skinID)
+    {
+        MyUtil.setCurrentSkin(skinID);
+        dialogShop?.SetActive(false);
+        dialogStartGame?.SetActive(true);
+        playerController?.ChangeSkin(skinID);
+    }
+
+    public void OnChangeMode()
+    {
+        var manager = GameManager.Instance;
+        if (manager is not null)
+        {
+            manager.GAME_MODE = manager.GAME_MODE == GAME_MODE.CHALLENGE_MODE ? GAME_MODE.NORMAL_MODE : GAME_MODE.CHALLENGE_MODE;
+        }
+
+        reloadScene();
+    }
+
+    public void ChangeCamera()
+    {
+        if (Player is { } player)
+        {
+            player.IsSwitchCamera = -player.IsSwitchCamera;
+        }
+
+        ApplyCameraChoice();
+    }
+
+    private void ApplyCameraChoice()
+    {
+        var choice = Player?.IsSwitchCamera ?? 1;
+        normalCamera?.SetActive(choice == 1);
+        botLevelCamera?.SetActive(choice != 1);
+    }
+}

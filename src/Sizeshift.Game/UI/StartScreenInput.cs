@@ -1,0 +1,26 @@
+using Sizeshift.Engine.Core;
+using Sizeshift.Game.Level;
+
+namespace Sizeshift.Game.UI;
+
+/// <summary>Keys of the start screen: Space or Enter starts the level, Escape leaves the game.</summary>
+public sealed class StartScreenInput : Behaviour
+{
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Application.Quit();
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        {
+            var controller = GameController.Instance;
+            if (controller.isLoaded && !controller.isStartGame && !(controller.dialogShop?.ActiveSelf ?? false))
+            {
+                controller.startGame();
+            }
+        }
+    }
+}
