@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> pending = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> found = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
     private readonly ContactTracker contacts = new();
     private readonly TriggerTracker overlaps = new();
@@ -465,7 +466,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Moves the body to its owner transform (this also refreshes its place in the broad phase).</summary>
-    private static void Teleport(PhysicsBody pb)
+    private void Teleport(PhysicsBody pb)
     {
         var t = pb.Owner;
         var rotation = t.Rotation;
@@ -476,6 +477,10 @@ public sealed class PhysicsWorld : IDisposable
             pb.Body.Position = position;
             pb.LastPosition = position;
             pb.LastOrientation = rotation;
+            if (pb.IsStatic)
+            {
+                WakeSleepersAround(pb);
+            }
         }
         else if (!pb.WarnedBadPose)
         {
@@ -484,6 +489,33 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         MarkSynced(pb);
+    }
+
+    /// <summary>
+    /// Jitter2 never tests a static shape against a sleeping body, so a static collider moved by
+    /// code would pass through bodies asleep on or near it: wake those first.
+    /// </summary>
+    private void WakeSleepersAround(PhysicsBody pb)
+    {
+        for (var i = 0; i < pb.Colliders.Count; i++)
+        {
+            if (pb.Colliders[i].Shape is not { } shape)
+            {
+                continue;
+            }
+
+            candidates.Clear();
+            world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
+            for (var j = 0; j < candidates.Count; j++)
+            {
+                if (candidates[j] is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } sleeper })
+                {
+                    sleeper.SetActivationState(true);
+                }
+            }
+        }
+
+        candidates.Clear();
     }
 
     /// <summary>Dynamic and kinematic bodies that moved write their pose back to their transforms.</summary>

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Physics;
+using Xunit;
+using static Sizeshift.Engine.Tests.Physics.PhysicsScene;
+
+namespace Sizeshift.Engine.Tests.Physics;
+
+public sealed class ContactTests
+{
+    private readonly List<string> journal = [];
+
+    public ContactTests()
+    {
+        GameLoop.Reset();
+        Log.ToConsole = false;
+    }
+
+    [Fact]
+    public void AContactEntersOnTheFirstStepAndStaysOnEveryStepAfter()
+    {
+        var floor = Floor();
+        var crate = Crate(new Vector3(0f, 0.6f, 0f));
+        ContactLog.Attach(journal, crate.GameObject);
+
+        var firstStep = -1;
+        for (var step = 0; step < 40; step++)
+        {
+            var before = journal.Count;
+            Run(1);
+            if (firstStep < 0 && journal.Count > before)
+            {
+                firstStep = step;
+                Assert.Equal(["crate Enter floor"], journal);
+            }
+            else if (firstStep >= 0)
+            {
+                Assert.Equal("crate Stay floor", Assert.Single(journal.Skip(before)));
+            }
+        }
+
+        Assert.InRange(firstStep, 0, 20);
+        Assert.True(floor.IsAlive);
+    }
+
+    [Fact]
+    public void CallbacksReachBothSidesSortedByCreationOrder()
+    {
+        // Made in this order, landing in the same step: the order of the callbacks follows it,
+        // whatever order Jitter2 keeps its contacts in.
+        var floor = Floor();
+        var a = Crate(new Vector3(-3f, 0.6f, 0f), "a");
+        var b = Crate(new Vector3(3f, 0.6f, 0f), "b");
+        var c = Crate(new Vector3(0f, 0.6f, 3f), "c");
+        ContactLog.Attach(journal, c.GameObject, floor, b.GameObject, a.GameObject);
+
+        for (var i = 0; i < 30 && journal.Count == 0; i++)
+        {
+            Run(1);
+        }
+
+        Assert.Equal(
+            ["floor Enter a", "a Enter floor", "floor Enter b", "b Enter floor", "floor Enter c", "c Enter floor"],
+            journal);
+    }
+
+    [Fact]
+    public void AChildCollidersContactsReachTheRigidbodysObjectToo()
+    {
+        Floor();
+        var runner = new GameObject("runner");
+        runner.Transform.Position = new Vector3(0f, 1f, 0f);
+        var feet = new GameObject("feet");
+        feet.Transform.SetParent(runner.Transform);
+        feet.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        feet.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+        runner.AddComponent<Rigidbody>().FreezeRotation = true;
+        ContactLog.Attach(journal, runner, feet);
+
+        Run(40);
+
+        // The collider's own object hears first, then the rigid body's.
+        Assert.Equal(["feet Enter floor", "runner Enter floor"], journal.Where(e => e.Contains("Enter", StringComparison.Ordinal)));
+        Assert.Contains("runner Stay floor", journal);
+    }
+
+    [Fact]
+    public void TheCollisionDescribesTheOtherSideAndWhereTheyMeet()
+    {
+        Floor();
+        var ball = Body<SphereCollider>(new Vector3(0f, 3f, 0f), "ball");
+        var seen = ball.GameObject.AddComponent<CollisionProbe>();
+
+        Run(60);
+
+        Assert.Equal("floor", seen.Other);
+        Assert.Equal(Vector3.UnitY, seen.Normal);
+        Assert.Equal(0f, seen.Point.Y, 1);
+        Assert.True(seen.ImpactSpeedUp > 4f, "the other side rose towards the falling ball at about 7 m/s: " + seen.ImpactSpeedUp);
+    }
+
+    public static TheoryData<string> WaysToRemoveTheFloor => ["disable", "deactivate", "destroy", "destroy now"];
+
+    [Theory]
+    [MemberData(nameof(WaysToRemoveTheFloor))]
+    public void ARemovedColliderStopsItsContactsAtOnce(string how)
+    {
+        var floor = Floor();
+        var crate = Crate(new Vector3(0f, 0.5f, 0f));
+        Run(20);
+        ContactLog.Attach(journal, crate.GameObject);
+        Run(1);
+        Assert.Equal(["crate Stay floor"], journal);
+        journal.Clear();
+
+        switch (how)
+        {
+            case "disable": floor.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "deactivate": floor.SetActive(false); break;
+            case "destroy": EngineObject.Destroy(floor); break;
+            default: EngineObject.DestroyImmediate(floor); break;
+        }
+
+        // Destroy waits for the end of the frame, so its step still touches.
+        Run(how == "destroy" ? 1 : 0);
+        journal.Clear();
+        Run(30);
+
+        Assert.Empty(journal);
+        Assert.True(crate.Transform.Position.Y < -0.5f);
+    }
+
+    [Fact]
+    public void ReenablingAColliderStartsAFreshContact()
+    {
+        Floor();
+        var crate = Crate(new Vector3(0f, 0.5f, 0f));
+        var box = crate.GetComponent<BoxCollider>()!;
+        ContactLog.Attach(journal, crate.GameObject);
+        Run(20);
+        journal.Clear();
+
+        box.Enabled = false;
+        box.Enabled = true;
+        Run(1);
+
+        Assert.Equal(["crate Enter floor"], journal);
+    }
+
+    [Fact]
+    public void BodiesThatCannotMoveEachOtherMakeNoContact()
+    {
+        Floor();
+        var sunk = Crate(new Vector3(0f, 0f, 0f), "sunk");
+        sunk.IsKinematic = true;
+        ContactLog.Attach(journal, sunk.GameObject);
+
+        Run(20);
+
+        Assert.Empty(journal);
+        Assert.Equal(0f, sunk.Transform.Position.Y);
+    }
+
+    private sealed class CollisionProbe : Behaviour
+    {
+        public string? Other;
+        public Vector3 Normal;
+        public Vector3 Point;
+        public float ImpactSpeedUp;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Other = collision.GameObject.Name;
+            Normal = Vector3.Normalize(collision.Normal);
+            Point = collision.Point;
+            ImpactSpeedUp = collision.RelativeVelocity.Y;
+            Assert.Same(GetComponent<SphereCollider>(), collision.ThisCollider);
+            Assert.Null(collision.Rigidbody);
+        }
+    }
+}
