@@ -13,6 +13,7 @@ public sealed class AnimationEvent
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; }
 
+    /// <summary>The method called on every behaviour of the animator's object that has it.</summary>
     public string MethodName { get; }
 
     /// <summary>Index of the method name among the controller's event names (receivers are cached by it).</summary>

@@ -75,11 +75,13 @@ public sealed class Animator : Behaviour
     /// <summary>The state playing (the one being faded into during a cross-fade), or null without a controller.</summary>
     public string? CurrentStateName => Bind() ? current.State?.Name : null;
 
+    /// <summary>The name hash of <see cref="CurrentStateName"/>, or 0 without a controller.</summary>
     public int CurrentStateHash => Bind() && current.State is { } s ? s.Hash : 0;
 
     /// <summary>Passes through the current state's clip: 0.5 is halfway through the first, 2.25 a quarter into the third.</summary>
     public float NormalizedTime => Bind() ? current.NormalizedTime : 0f;
 
+    /// <summary>True while a cross-fade into the current state is under way.</summary>
     public bool IsInTransition => fading;
 
     /// <summary>The bones this animator moves, once bound.</summary>
@@ -88,16 +90,22 @@ public sealed class Animator : Behaviour
     /// <summary>A stable hash of a state or parameter name (32-bit FNV-1a of its UTF-8 bytes), the same in every run.</summary>
     public static int StringToHash(string name) => NameHash.Of(name);
 
+    /// <summary>True when the named state is playing (or being faded into).</summary>
     public bool IsInState(string stateName) => Bind() && current.State is { } s && s.Hash == StringToHash(stateName);
 
+    /// <summary>True when the controller has a state of this name.</summary>
     public bool HasState(string stateName) => Controller?.HasState(stateName) ?? false;
 
+    /// <summary>Sets a bool parameter; an unknown name is logged and changes nothing. Transitions react in the next Update.</summary>
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value, name);
 
+    /// <summary>Sets the bool parameter with this name hash (see <see cref="StringToHash"/>).</summary>
     public void SetBool(int hash, bool value) => SetBool(hash, value, null);
 
+    /// <summary>The value of a bool parameter; false (and a warning) for an unknown name.</summary>
     public bool GetBool(string name) => GetBool(StringToHash(name), name);
 
+    /// <summary>The value of the bool parameter with this name hash.</summary>
     public bool GetBool(int hash) => GetBool(hash, null);
 
     /// <summary>Starts the named state from its beginning, blending into it over <see cref="PlayFadeDuration"/>.</summary>
@@ -109,6 +117,7 @@ public sealed class Animator : Behaviour
     /// <summary>Starts the named state from its beginning, blending into it over <paramref name="seconds"/>.</summary>
     public void CrossFade(string stateName, float seconds) => CrossFade(StringToHash(stateName), seconds, stateName);
 
+    /// <summary>Starts the state with this name hash from its beginning, blending into it over <paramref name="seconds"/>.</summary>
     public void CrossFade(int stateHash, float seconds) => CrossFade(stateHash, seconds, null);
 
     /// <summary>Binds to the bones and the controller again and starts over in the default state.</summary>

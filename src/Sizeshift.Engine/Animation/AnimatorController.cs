@@ -28,22 +28,28 @@ public sealed class AnimatorController
         BoneNames = [.. boneNames];
     }
 
+    /// <summary>A name for log lines.</summary>
     public string Name { get; }
 
+    /// <summary>Object names of the bones, in pose order; the first is the root bone.</summary>
     public IReadOnlyList<string> BoneNames { get; }
 
     /// <summary>The state an animator starts in: the first added unless set.</summary>
     public AnimatorState? DefaultState { get; private set; }
 
+    /// <summary>Every state, in the order added.</summary>
     public IReadOnlyList<AnimatorState> States => states;
 
+    /// <summary>Transitions taken from whatever state plays, asked first, in the order added.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyStateTransitions;
 
+    /// <summary>The bool parameters, in the order added.</summary>
     public IReadOnlyList<string> ParameterNames => parameterNames;
 
     /// <summary>Every distinct method name that events of this controller call.</summary>
     public IReadOnlyList<string> EventNames => eventNames;
 
+    /// <summary>Adds a state that plays <paramref name="clip"/>; names must be unique.</summary>
     public AnimatorState AddState(string name, IAnimationClip clip, bool loop = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -64,8 +70,10 @@ public sealed class AnimatorController
         return state;
     }
 
+    /// <summary>Makes the named state the one animators start in.</summary>
     public void SetDefaultState(string name) => DefaultState = Require(name);
 
+    /// <summary>Adds a bool parameter; each animator starts with <paramref name="defaultValue"/>.</summary>
     public void AddBool(string name, bool defaultValue = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -115,12 +123,16 @@ public sealed class AnimatorController
         return t;
     }
 
+    /// <summary>The state of this name, or null.</summary>
     public AnimatorState? FindState(string name) => FindState(Animator.StringToHash(name));
 
+    /// <summary>The state with this name hash, or null.</summary>
     public AnimatorState? FindState(int hash) => statesByHash.GetValueOrDefault(hash);
 
+    /// <summary>True when a state of this name exists.</summary>
     public bool HasState(string name) => FindState(name) is not null;
 
+    /// <summary>True when a bool parameter of this name exists.</summary>
     public bool HasParameter(string name) => ParameterIndex(Animator.StringToHash(name)) >= 0;
 
     /// <summary>Index of the parameter with this name hash, or -1.</summary>

@@ -17,11 +17,13 @@ public sealed class AnimatorState
         Loop = loop;
     }
 
+    /// <summary>The name that <see cref="Animator.Play(string)"/> and transitions use.</summary>
     public string Name { get; }
 
     /// <summary><see cref="Animator.StringToHash"/> of the name.</summary>
     public int Hash { get; }
 
+    /// <summary>The motion this state plays.</summary>
     public IAnimationClip Clip { get; }
 
     /// <summary>A looping state starts over at its end; one that does not holds its last pose.</summary>

@@ -14,6 +14,7 @@ public sealed class AnimatorTransition
         FadeDuration = fadeDuration;
     }
 
+    /// <summary>The state it moves to.</summary>
     public AnimatorState Target { get; }
 
     /// <summary>Seconds of animator time the cross-fade takes.</summary>

@@ -20,13 +20,16 @@ public sealed class Pose
         Array.Fill(rotations, Quaternion.Identity);
     }
 
+    /// <summary>How many bones the pose holds.</summary>
     public int BoneCount => rotations.Length;
 
     /// <summary>Added to the root bone's rest position (local to its parent).</summary>
     public Vector3 RootOffset { get; set; }
 
+    /// <summary>The local rotation of a bone.</summary>
     public Quaternion GetRotation(int bone) => rotations[bone];
 
+    /// <summary>Sets the local rotation of a bone.</summary>
     public void SetRotation(int bone, Quaternion rotation) => rotations[bone] = rotation;
 
     /// <summary>Sets a bone's rotation from Euler degrees in the engine's order (z, then x, then y).</summary>

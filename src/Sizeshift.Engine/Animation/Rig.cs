@@ -19,6 +19,7 @@ public sealed class Rig
         restRootPosition = bones.Length > 0 && bones[0] is { } root ? root.LocalPosition : default;
     }
 
+    /// <summary>How many bones the controller names (found or not).</summary>
     public int BoneCount => bones.Length;
 
     /// <summary>The pose the bones had when bound; samples start from it.</summary>

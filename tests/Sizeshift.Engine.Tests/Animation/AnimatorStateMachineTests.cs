@@ -6,8 +6,6 @@ namespace Sizeshift.Engine.Tests.Animation;
 
 public sealed class AnimatorStateMachineTests
 {
-    private const float Step = 1f / 64f;
-
     public AnimatorStateMachineTests()
     {
         GameLoop.Reset();
@@ -57,11 +55,11 @@ public sealed class AnimatorStateMachineTests
         foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             animator.SetBool(step.TrimStart('!'), !step.StartsWith('!'));
-            Run(3);
+            TestRig.Run(3);
         }
 
         // Conditions that still hold keep it where it is: no bouncing between two states.
-        Run(30);
+        TestRig.Run(30);
         Assert.Equal(expected, animator.CurrentStateName);
         Assert.True(animator.IsInState(expected));
     }
@@ -99,14 +97,14 @@ public sealed class AnimatorStateMachineTests
     {
         var (animator, _, _) = TestRig.Build(Controller());
         animator.SetBool("go", true);
-        Run(2);
+        TestRig.Run(2);
 
         animator.Play("trip");
-        Run(16);
+        TestRig.Run(16);
         Assert.Equal("trip", animator.CurrentStateName);
         Assert.Equal(0.5f, animator.NormalizedTime, 3);
 
-        Run(17);
+        TestRig.Run(17);
         Assert.Equal("run", animator.CurrentStateName);
     }
 
@@ -116,11 +114,11 @@ public sealed class AnimatorStateMachineTests
         var (animator, _, _) = TestRig.Build(Controller());
         animator.Play("trip");
         animator.Speed = 2f;
-        Run(8);
+        TestRig.Run(8);
         Assert.Equal(0.5f, animator.NormalizedTime, 3);
 
         animator.Speed = 0f;
-        Run(100);
+        TestRig.Run(100);
         Assert.Equal(0.5f, animator.NormalizedTime, 3);
         Assert.Equal("trip", animator.CurrentStateName);
     }
@@ -130,13 +128,13 @@ public sealed class AnimatorStateMachineTests
     {
         var (animator, _, arm) = TestRig.Build(Controller());
         animator.SetBool("go", true);
-        Run(20);
+        TestRig.Run(20);
 
         var copy = EngineObject.Instantiate(animator.GameObject);
         var copied = copy.GetComponent<Animator>()!;
         var copiedArm = copy.Transform.Find("hips/arm")!;
         copiedArm.LocalRotation = TestRig.ArmAt(-45f);
-        Run(20);
+        TestRig.Run(20);
 
         Assert.Same(animator.Controller, copied.Controller);
         Assert.Equal("idle", copied.CurrentStateName);
@@ -153,18 +151,10 @@ public sealed class AnimatorStateMachineTests
         using var log = Log.Capture();
         var (_, _, arm) = TestRig.Build(c);
 
-        Run(1);
+        TestRig.Run(1);
 
         Assert.Single(log.Warnings);
         Assert.Equal(25f, TestRig.ArmAngle(arm), 3);
         Assert.Equal(1.5f, arm.Parent!.LocalPosition.Y, 5);
-    }
-
-    private static void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            GameLoop.Frame(Step);
-        }
     }
 }

@@ -6,8 +6,6 @@ namespace Sizeshift.Engine.Tests.Animation;
 
 public sealed class CrossFadeTests
 {
-    private const float Step = 1f / 64f;
-
     public CrossFadeTests()
     {
         GameLoop.Reset();
@@ -27,13 +25,13 @@ public sealed class CrossFadeTests
     public void ACrossFadeMovesSmoothlyAndEndsExactlyOnTheTargetPose()
     {
         var (animator, _, arm) = TestRig.Build(Holds());
-        Run(4);
+        TestRig.Run(4);
 
         animator.CrossFade("high", 0.25f);
         var angles = new List<float>();
         for (var i = 0; i < 16; i++)
         {
-            Run(1);
+            TestRig.Run(1);
             angles.Add(TestRig.ArmAngle(arm));
             Assert.True(animator.IsInTransition || i == 15);
         }
@@ -44,7 +42,7 @@ public sealed class CrossFadeTests
             Assert.True(angles[i] - angles[i - 1] < 12f, "no jump of more than a small step");
         }
 
-        Run(1);
+        TestRig.Run(1);
         Assert.False(animator.IsInTransition);
         Assert.Equal(80f, TestRig.ArmAngle(arm), 4);
         Assert.Equal(1.2f, arm.Parent!.LocalPosition.Y, 5);
@@ -54,17 +52,17 @@ public sealed class CrossFadeTests
     public void AFadeCutShortStartsFromThePoseOnScreen()
     {
         var (animator, _, arm) = TestRig.Build(Holds());
-        Run(2);
+        TestRig.Run(2);
         animator.CrossFade("high", 0.5f);
-        Run(16);
+        TestRig.Run(16);
         var onScreen = TestRig.ArmAngle(arm);
 
         animator.CrossFade("side", 0.5f);
-        Run(1);
+        TestRig.Run(1);
 
         Assert.InRange(onScreen, 20f, 60f);
         Assert.InRange(TestRig.ArmAngle(arm), onScreen - 2f, onScreen);
-        Run(40);
+        TestRig.Run(40);
         Assert.Equal(-40f, TestRig.ArmAngle(arm), 4);
     }
 
@@ -72,21 +70,13 @@ public sealed class CrossFadeTests
     public void PlayJumpsWithAShortBlend()
     {
         var (animator, _, arm) = TestRig.Build(Holds());
-        Run(2);
+        TestRig.Run(2);
 
         animator.Play("high");
-        Run(1);
+        TestRig.Run(1);
         Assert.InRange(TestRig.ArmAngle(arm), 0.01f, 79f);
 
-        Run((int)MathF.Ceiling(Animator.PlayFadeDuration / Step));
+        TestRig.Run((int)MathF.Ceiling(Animator.PlayFadeDuration * 64f));
         Assert.Equal(80f, TestRig.ArmAngle(arm), 4);
-    }
-
-    private static void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            GameLoop.Frame(Step);
-        }
     }
 }

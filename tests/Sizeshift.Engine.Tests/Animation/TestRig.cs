@@ -24,6 +24,15 @@ internal static class TestRig
         return (animator, log, arm.Transform);
     }
 
+    /// <summary>Runs frames of 1/64 s, a step that adds up without rounding.</summary>
+    public static void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            GameLoop.Frame(1f / 64f);
+        }
+    }
+
     public static Quaternion ArmAt(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
 
     /// <summary>Angle of the arm about z, in degrees.</summary>
