@@ -13,8 +13,10 @@ public sealed class Camera : Component, ISlotted
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>Nearest distance drawn.</summary>
     public float NearClip = 0.3f;
 
+    /// <summary>Farthest distance drawn (fog hides the world well before it by default).</summary>
     public float FarClip = 1000f;
 
     [NotCopied]

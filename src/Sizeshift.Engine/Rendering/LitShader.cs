@@ -15,6 +15,9 @@ internal sealed unsafe class LitShader
     private int sunDirection, sunColor, ambientSky, ambientGround, viewPosition, fogColor, fogRange;
     private int pattern, patternColor, patternScale, textureOffset, unlit, outlineWidth;
 
+    // What the shader holds now, so draws that share a look skip the uniform uploads.
+    private SurfaceUniforms current;
+
     /// <summary>True when the game's own shader failed and raylib's plain one is in use.</summary>
     public bool IsFallback { get; private set; }
 
@@ -66,23 +69,14 @@ internal sealed unsafe class LitShader
         Set(s, viewPosition, eye);
         Set(s, fogColor, RaylibColors.ToVector3(RenderSettings.EffectiveFogColor));
         Set(s, fogRange, new Vector3(RenderSettings.FogStart, Math.Max(RenderSettings.FogEnd, RenderSettings.FogStart + 0.01f), RenderSettings.FogEnabled ? 1f : 0f));
+        current = SurfaceUniforms.Unknown;
     }
 
     /// <summary>Draws <paramref name="mesh"/> with <paramref name="look"/> at <paramref name="world"/> (row-vector matrix).</summary>
     public void Draw(Raylib_cs.Mesh mesh, Material look, in Matrix4x4 world)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(look.Color);
-        if (!IsFallback)
-        {
-            var s = material.Shader;
-            Raylib.SetShaderValue(s, pattern, (int)look.Pattern, ShaderUniformDataType.Int);
-            Set(s, patternColor, RaylibColors.ToVector(look.PatternColor));
-            Set(s, patternScale, look.PatternScale);
-            Set(s, textureOffset, look.TextureOffset);
-            Set(s, unlit, look.Unlit ? 1f : 0f);
-            Set(s, outlineWidth, 0f);
-        }
-
+        Apply(new SurfaceUniforms((int)look.Pattern, RaylibColors.ToVector(look.PatternColor), look.PatternScale, look.TextureOffset, look.Unlit ? 1f : 0f, 0f));
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
     }
 
@@ -95,12 +89,49 @@ internal sealed unsafe class LitShader
         }
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
-        var s = material.Shader;
-        Raylib.SetShaderValue(s, pattern, 0, ShaderUniformDataType.Int);
-        Set(s, unlit, 1f);
-        Set(s, outlineWidth, width);
+        Apply(current with { Pattern = 0, Unlit = 1f, OutlineWidth = width });
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
-        Set(s, outlineWidth, 0f);
+    }
+
+    private void Apply(in SurfaceUniforms wanted)
+    {
+        if (IsFallback || wanted == current)
+        {
+            return;
+        }
+
+        var s = material.Shader;
+        if (wanted.Pattern != current.Pattern)
+        {
+            Raylib.SetShaderValue(s, pattern, wanted.Pattern, ShaderUniformDataType.Int);
+        }
+
+        if (wanted.PatternColor != current.PatternColor)
+        {
+            Set(s, patternColor, wanted.PatternColor);
+        }
+
+        if (wanted.PatternScale != current.PatternScale)
+        {
+            Set(s, patternScale, wanted.PatternScale);
+        }
+
+        if (wanted.TextureOffset != current.TextureOffset)
+        {
+            Set(s, textureOffset, wanted.TextureOffset);
+        }
+
+        if (wanted.Unlit != current.Unlit)
+        {
+            Set(s, unlit, wanted.Unlit);
+        }
+
+        if (wanted.OutlineWidth != current.OutlineWidth)
+        {
+            Set(s, outlineWidth, wanted.OutlineWidth);
+        }
+
+        current = wanted;
     }
 
     public void Unload()

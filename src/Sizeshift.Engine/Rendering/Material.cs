@@ -11,8 +11,10 @@ namespace Sizeshift.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>A plain material of one colour.</summary>
     public Material(Color color) => Color = color;
 
+    /// <summary>The surface colour; alpha below 255 makes it see-through.</summary>
     public Color Color { get; set; }
 
     /// <summary>Shift of the pattern in texture lengths (one length = one pair of checker squares or stripes).</summary>

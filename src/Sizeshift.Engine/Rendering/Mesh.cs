@@ -19,6 +19,7 @@ public sealed class Mesh
 
     private Bounds? bounds;
 
+    /// <summary>A mesh of positions, normals (one per vertex) and triangle indices.</summary>
     public Mesh(Vector3[] vertices, Vector3[] normals, ushort[] indices)
         : this(vertices, normals, indices, null, null)
     {
@@ -37,10 +38,13 @@ public sealed class Mesh
         Colors = colors;
     }
 
+    /// <summary>Vertex positions in the mesh's own coordinates.</summary>
     public Vector3[] Vertices { get; }
 
+    /// <summary>Unit normals, one per vertex.</summary>
     public Vector3[] Normals { get; }
 
+    /// <summary>Three vertex indices per triangle.</summary>
     public ushort[] Indices { get; }
 
     /// <summary>Texture coordinates, one per vertex, or null (the patterns of materials then show one flat colour).</summary>

@@ -5,8 +5,10 @@ namespace Sizeshift.Engine.Rendering;
 /// <summary>Draws a mesh with a material at its object's transform, while the object is active.</summary>
 public sealed class MeshRenderer : Component, ISlotted
 {
+    /// <summary>The shape drawn; may be shared with other renderers. Null draws nothing.</summary>
     public Mesh? Mesh;
 
+    /// <summary>The look of the surface; may be shared. Null draws nothing.</summary>
     public Material? Material;
 
     /// <summary>Whether a soft blob shadow is drawn on the ground below.</summary>

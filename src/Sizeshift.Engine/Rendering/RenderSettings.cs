@@ -7,11 +7,16 @@ namespace Sizeshift.Engine.Rendering;
 public static class RenderSettings
 {
     private static Vector3 sunDirection;
+    private static SkyMaterial skybox = DefaultSky();
 
     static RenderSettings() => Reset();
 
-    /// <summary>The sky drawn behind everything.</summary>
-    public static SkyMaterial Skybox { get; set; } = null!;
+    /// <summary>The sky drawn behind everything; setting null brings back the default sky.</summary>
+    public static SkyMaterial Skybox
+    {
+        get => skybox;
+        set => skybox = value ?? DefaultSky();
+    }
 
     /// <summary>The direction sunlight travels (pointing down from the sun); normalised when set.</summary>
     public static Vector3 SunDirection
@@ -45,10 +50,12 @@ public static class RenderSettings
     /// <summary>The fog colour in effect now.</summary>
     public static Color EffectiveFogColor => FogColor ?? Skybox.Horizon;
 
+    private static SkyMaterial DefaultSky() => new(Color.FromArgb(72, 154, 236), Color.FromArgb(198, 228, 250));
+
     /// <summary>Back to the bright default look: a clear blue sky, a warm sun from behind the left shoulder, soft fog.</summary>
     public static void Reset()
     {
-        Skybox = new SkyMaterial(Color.FromArgb(72, 154, 236), Color.FromArgb(198, 228, 250));
+        Skybox = DefaultSky();
         SunDirection = new Vector3(0.35f, -1f, 0.45f);
         SunColor = Color.FromArgb(255, 246, 228);
         AmbientSky = Color.FromArgb(178, 190, 210);

@@ -14,6 +14,7 @@ public sealed class VirtualCamera : Behaviour, ISlotted
 {
     private static long activations;
 
+    /// <summary>Of the cameras switched on, the brain shows the one with the highest priority.</summary>
     public int Priority = 10;
 
     /// <summary>The object to stay with; null leaves the camera where it is.</summary>

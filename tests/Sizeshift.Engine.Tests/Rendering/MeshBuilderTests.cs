@@ -59,14 +59,7 @@ public sealed class MeshBuilderTests
     public void TrianglesFaceTheWayTheirNormalsPoint(string name, Vector3 size)
     {
         _ = size;
-        var mesh = Build(name);
-        for (var t = 0; t < mesh.Indices.Length; t += 3)
-        {
-            var (a, b, c) = (mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2]);
-            var face = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]);
-            Assert.True(face.LengthSquared() > 0f, name + ": triangle " + (t / 3) + " has no area");
-            Assert.True(Vector3.Dot(face, mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c]) > 0f, name + ": triangle " + (t / 3) + " is wound inside out");
-        }
+        AssertWoundAlongNormals(Build(name), name);
     }
 
     [Theory]
@@ -159,12 +152,7 @@ public sealed class MeshBuilderTests
     {
         var mesh = MeshBuilder.Combine(new MeshPart(MeshBuilder.Wedge(Vector3.One), Vector3.Zero, scale: new Vector3(-1, 1, 1)));
 
-        for (var t = 0; t < mesh.Indices.Length; t += 3)
-        {
-            var (a, b, c) = (mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2]);
-            var face = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]);
-            Assert.True(Vector3.Dot(face, mesh.Normals[a]) > 0f);
-        }
+        AssertWoundAlongNormals(mesh, "mirrored wedge");
     }
 
     [Fact]
@@ -224,6 +212,17 @@ public sealed class MeshBuilderTests
         }
 
         return area;
+    }
+
+    private static void AssertWoundAlongNormals(Mesh mesh, string name)
+    {
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2]);
+            var face = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]);
+            Assert.True(face.LengthSquared() > 0f, name + ": triangle " + (t / 3) + " has no area");
+            Assert.True(Vector3.Dot(face, mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c]) > 0f, name + ": triangle " + (t / 3) + " is wound inside out");
+        }
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
