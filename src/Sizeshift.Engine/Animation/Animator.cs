@@ -41,25 +41,7 @@ public sealed class Animator : Behaviour
     private StatePlayback previous;
 
     [NotCopied]
-    private Pose? currentPose;
-
-    [NotCopied]
-    private Pose? previousPose;
-
-    [NotCopied]
-    private Pose? frozenPose;
-
-    [NotCopied]
-    private Pose? outputPose;
-
-    [NotCopied]
-    private bool fading;
-
-    [NotCopied]
-    private float fadeElapsed;
-
-    [NotCopied]
-    private float fadeLength;
+    private CrossFader? fader;
 
     /// <summary>Counts state changes, so events stop firing once a handler has moved the animator on.</summary>
     [NotCopied]
@@ -82,7 +64,7 @@ public sealed class Animator : Behaviour
     public float NormalizedTime => Bind() ? current.NormalizedTime : 0f;
 
     /// <summary>True while a cross-fade into the current state is under way.</summary>
-    public bool IsInTransition => fading;
+    public bool IsInTransition => fader?.Fading ?? false;
 
     /// <summary>The bones this animator moves, once bound.</summary>
     public Rig? Rig => Bind() ? rig : null;
@@ -149,12 +131,7 @@ public sealed class Animator : Behaviour
         var before = current;
         current.Advance(seconds);
         previous.Advance(seconds);
-        if (fading)
-        {
-            fadeElapsed += seconds;
-            fading = fadeElapsed < fadeLength;
-        }
-
+        fader!.Advance(seconds);
         FireEvents(before, current);
 
         if (current.Finished && current.State?.ExitTransition is { } exit)
@@ -162,7 +139,7 @@ public sealed class Animator : Behaviour
             Enter(exit.Target, exit.FadeDuration);
         }
 
-        ApplyPose();
+        fader!.Apply(rig!, current, previous);
     }
 
     internal override void OnDetached() => Unbind();
@@ -257,58 +234,16 @@ public sealed class Animator : Behaviour
     private void Enter(AnimatorState target, float fadeSeconds)
     {
         entries++;
-        if (fadeSeconds <= 0f)
+        if (fader!.Begin(fadeSeconds))
         {
-            fading = false;
-            previous.Enter(null);
+            previous = current;
         }
         else
         {
-            if (fading)
-            {
-                // A fade cut short: fade out of what is on screen now.
-                frozenPose!.CopyFrom(outputPose!);
-                previous.Enter(null);
-            }
-            else
-            {
-                previous = current;
-            }
-
-            fading = true;
-            fadeElapsed = 0f;
-            fadeLength = fadeSeconds;
+            previous.Enter(null);
         }
 
         current.Enter(target);
-    }
-
-    private void ApplyPose()
-    {
-        current.Sample(currentPose!, rig!.RestPose);
-        if (fading)
-        {
-            var from = frozenPose!;
-            if (previous.State is not null)
-            {
-                previous.Sample(previousPose!, rig.RestPose);
-                from = previousPose!;
-            }
-
-            outputPose!.Blend(from, currentPose!, SmoothStep(fadeElapsed / fadeLength));
-        }
-        else
-        {
-            outputPose!.CopyFrom(currentPose!);
-        }
-
-        rig.Apply(outputPose);
-    }
-
-    private static float SmoothStep(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3f - (2f * t));
     }
 
     private void CrossFade(int stateHash, float seconds, string? name)
@@ -376,11 +311,7 @@ public sealed class Animator : Behaviour
             Log.Warning("Animator on '" + GameObject.Name + "' found " + (rig.BoneCount - rig.MissingBones) + " of the " + rig.BoneCount + " bones of " + bound.Name + ".");
         }
 
-        currentPose = PosePool.Rent(rig.BoneCount);
-        previousPose = PosePool.Rent(rig.BoneCount);
-        frozenPose = PosePool.Rent(rig.BoneCount);
-        outputPose = PosePool.Rent(rig.BoneCount);
-        outputPose.CopyFrom(rig.RestPose);
+        fader = new CrossFader(rig);
         parameters = new bool[bound.ParameterCount];
         for (var i = 0; i < parameters.Length; i++)
         {
@@ -390,7 +321,6 @@ public sealed class Animator : Behaviour
         receivers = new AnimationEventReceivers(GameObject);
         current.Enter(bound.DefaultState);
         previous.Enter(null);
-        fading = false;
         return true;
     }
 
@@ -402,17 +332,13 @@ public sealed class Animator : Behaviour
         }
 
         rig?.Release();
-        PosePool.Return(currentPose);
-        PosePool.Return(previousPose);
-        PosePool.Return(frozenPose);
-        PosePool.Return(outputPose);
+        fader?.Release();
         rig = null;
-        currentPose = previousPose = frozenPose = outputPose = null;
+        fader = null;
         receivers = null;
         bound = null;
         parameters = [];
         current.Enter(null);
         previous.Enter(null);
-        fading = false;
     }
 }
