@@ -63,7 +63,7 @@ internal sealed unsafe class LitShader
 
         var s = material.Shader;
         Set(s, sunDirection, RenderSettings.SunDirection);
-        Set(s, sunColor, RaylibColors.ToVector3(RenderSettings.SunColor));
+        Set(s, sunColor, RaylibColors.ToVector3(RenderSettings.SunColor) * Math.Max(0f, RenderSettings.SunIntensity));
         Set(s, ambientSky, RaylibColors.ToVector3(RenderSettings.AmbientSky));
         Set(s, ambientGround, RaylibColors.ToVector3(RenderSettings.AmbientGround));
         Set(s, viewPosition, eye);

@@ -89,7 +89,7 @@ internal static class LitShaderSource
                 vec3 n = normalize(fragNormal);
                 float sun = max(dot(n, -sunDirection), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                color = base.rgb * (ambient + sunColor * sun * 0.62);
+                color = base.rgb * (ambient + sunColor * sun);
             }
 
             float dist = length(fragPosition - viewPosition);

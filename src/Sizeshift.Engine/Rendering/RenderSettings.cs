@@ -27,6 +27,9 @@ public static class RenderSettings
 
     public static Color SunColor { get; set; }
 
+    /// <summary>How strongly the sun lights the faces turned to it, on top of the ambient light.</summary>
+    public static float SunIntensity { get; set; }
+
     /// <summary>Ambient light on surfaces facing up.</summary>
     public static Color AmbientSky { get; set; }
 
@@ -57,9 +60,11 @@ public static class RenderSettings
     {
         Skybox = DefaultSky();
         SunDirection = new Vector3(0.35f, -1f, 0.45f);
+        // Tuned so a face turned up shows its own colour, sunlit sides a little darker, shaded ones clearly so.
         SunColor = Color.FromArgb(255, 246, 228);
-        AmbientSky = Color.FromArgb(178, 190, 210);
-        AmbientGround = Color.FromArgb(120, 112, 104);
+        SunIntensity = 0.45f;
+        AmbientSky = Color.FromArgb(155, 162, 176);
+        AmbientGround = Color.FromArgb(112, 106, 100);
         FogEnabled = true;
         FogStart = 60f;
         FogEnd = 240f;
