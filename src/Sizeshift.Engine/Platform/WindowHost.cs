@@ -9,7 +9,7 @@ namespace Sizeshift.Engine.Platform;
 /// <summary>
 /// Runs the game in a raylib window: polls input into <see cref="Input"/>, keeps
 /// <see cref="Screen"/> current, runs <see cref="GameLoop.Frame"/> with the real frame time and
-/// draws each frame. Closing the window or <see cref="Application.Quit"/> ends the loop in order:
+/// draws each frame; F11 toggles fullscreen. Closing the window or <see cref="Application.Quit"/> ends the loop in order:
 /// quit handlers, then every GPU resource is freed, and the window closes last.
 /// </summary>
 public sealed class WindowHost
@@ -22,6 +22,8 @@ public sealed class WindowHost
     private readonly Action draw;
     private int appliedFrameRate;
     private bool running;
+    private int windowedWidth;
+    private int windowedHeight;
 
     public WindowHost(WindowOptions? options = null)
     {
@@ -135,9 +137,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (Options.Fullscreen)
         {
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
+            ToggleFullscreen();
         }
 
         Screen.HasDisplay = true;
@@ -151,6 +151,11 @@ public sealed class WindowHost
     {
         ApplyFrameRate();
         RaylibInput.Poll();
+        if (Input.GetKeyDown(Key.F11))
+        {
+            ToggleFullscreen();
+        }
+
         UpdateScreen();
         GameLoop.Draw = draw;
 #pragma warning disable RS0030 // The window host is where the real frame time comes from.
@@ -172,6 +177,23 @@ public sealed class WindowHost
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>Fills the monitor, or goes back to the window's earlier size.</summary>
+    private void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            return;
+        }
+
+        windowedWidth = Raylib.GetScreenWidth();
+        windowedHeight = Raylib.GetScreenHeight();
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
     }
 
     private void ApplyFrameRate()
