@@ -15,8 +15,6 @@ internal sealed class GpuMesh
     private int slot = -1;
     private bool failed;
 
-    public bool IsUploaded => slot >= 0;
-
     public static int UploadedCount => Uploaded.Count;
 
     /// <summary>The raylib mesh, uploading it first if needed; false when it cannot be drawn (logged once).</summary>

@@ -19,18 +19,10 @@ internal sealed class MeshData
 
     public int VertexCount => positions.Count;
 
-    /// <summary>True once the vertex count passed what 16-bit indices can address.</summary>
-    public bool Overflowed { get; private set; }
-
     public int Add(Vector3 position, Vector3 normal, Vector2 uv) => Add(position, normal, uv, Color.White);
 
     public int Add(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
-        if (positions.Count >= Mesh.MaxVertices)
-        {
-            Overflowed = true;
-        }
-
         positions.Add(position);
         normals.Add(normal);
         uvs.Add(uv);

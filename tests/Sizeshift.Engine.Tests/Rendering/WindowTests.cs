@@ -64,11 +64,13 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
     {
         Skip.IfNot(display.Available, "no display and no Xvfb");
         var (camera, red, blue) = BuildScene();
+        MeshRenderer.Add(Placed("behind the camera", new Vector3(0, 2, -20)), MeshBuilder.Sphere(1f), new Material(Color.Green));
         var shot = Path.Combine(folder, "not", "yet", "made", "frame.png");
 
         Assert.True(Host().Run(frames: 4, screenshotPath: shot));
 
         Assert.False(SceneRenderer.UsesFallbackShader);
+        Assert.Equal(3, SceneRenderer.LastDrawCount);
         var redPixel = PixelAt(shot, camera.WorldToScreenPoint(red, Width, Height));
         var bluePixel = PixelAt(shot, camera.WorldToScreenPoint(blue, Width, Height));
         Assert.True(redPixel.R > 2 * redPixel.B && redPixel.R > 2 * redPixel.G, "red box seen as " + redPixel);
