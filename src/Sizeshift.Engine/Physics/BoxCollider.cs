@@ -12,14 +12,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (PhysicsChecks.AcceptSize(this, nameof(Size), value, size))
-            {
-                size = value;
-                SizeChanged();
-            }
-        }
+        set => SetSize(ref size, value, nameof(Size));
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(WorldSize(scale));

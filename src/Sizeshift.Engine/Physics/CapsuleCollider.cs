@@ -16,28 +16,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (PhysicsChecks.AcceptSize(this, nameof(Radius), value, radius))
-            {
-                radius = value;
-                SizeChanged();
-            }
-        }
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     /// <summary>Full height including both round ends, in the object's units (default 2); never less than two radii.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (PhysicsChecks.AcceptSize(this, nameof(Height), value, height))
-            {
-                height = value;
-                SizeChanged();
-            }
-        }
+        set => SetSize(ref height, value, nameof(Height));
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

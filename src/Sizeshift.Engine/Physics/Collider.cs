@@ -136,6 +136,25 @@ public abstract class Collider : Behaviour
 
     internal override void OnDetached() => Registry?.Unregister(this);
 
+    /// <summary>Takes a new size setting, or logs why the old one stays.</summary>
+    private protected void SetSize(ref float field, float value, string what)
+    {
+        if (PhysicsChecks.AcceptSize(this, what, value, field))
+        {
+            field = value;
+            SizeChanged();
+        }
+    }
+
+    private protected void SetSize(ref Vector3 field, Vector3 value, string what)
+    {
+        if (PhysicsChecks.AcceptSize(this, what, value, field))
+        {
+            field = value;
+            SizeChanged();
+        }
+    }
+
     /// <summary>Call when a size setting changed.</summary>
     private protected void SizeChanged()
     {

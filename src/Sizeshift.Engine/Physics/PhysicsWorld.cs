@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Sizeshift.Engine.Core;
 using JitterWorld = Jitter2.World;
@@ -29,20 +28,16 @@ public sealed class PhysicsWorld : IDisposable
     public const int Substeps = 2;
 
     private readonly JitterWorld world;
-    private readonly List<PhysicsBody> bodies = [];
-    private readonly List<Collider> pending = [];
-    private readonly List<Collider> triggers = [];
-    private readonly List<Collider> found = [];
-    private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly Dictionary<ulong, Collider> byShape = [];
+    private readonly BodySet set;
+    private readonly PoseSync poses;
     private readonly ContactTracker contacts = new();
     private readonly TriggerTracker overlaps = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private bool rayHitsTriggers;
-    private long nextSerial;
     private bool disposed;
     private bool warnedStep;
 
+    /// <summary>An empty world with gravity; <see cref="GameLoop"/> makes one per engine reset.</summary>
     public PhysicsWorld()
     {
         world = new JitterWorld
@@ -52,6 +47,8 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new ContactFilter(),
         };
+        set = new BodySet(this, world);
+        poses = new PoseSync(world, set);
         rayFilter = AcceptsRay;
     }
 
@@ -91,17 +88,12 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        Prepare();
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var b = bodies[i];
-            b.VelocityBeforeStep = b.IsStatic ? Vector3.Zero : b.Body.Velocity;
-        }
-
+        set.PlacePending();
+        poses.Push();
         world.Step(dt, false);
-        ReadBack();
-        contacts.Collect(world, byShape);
-        overlaps.Collect(world, triggers);
+        poses.ReadBack();
+        contacts.Collect(world, set.ByShape);
+        overlaps.Collect(world, set.Triggers);
         contacts.Dispatch();
         overlaps.Dispatch();
     }
@@ -120,7 +112,8 @@ public sealed class PhysicsWorld : IDisposable
             return false;
         }
 
-        Prepare();
+        set.PlacePending();
+        poses.Push();
         JVector from = origin;
         JVector along = Vector3.Normalize(direction);
         rayHitsTriggers = hitTriggers;
@@ -143,425 +136,47 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         disposed = true;
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var b = bodies[i];
-            for (var j = 0; j < b.Colliders.Count; j++)
-            {
-                Forget(b.Colliders[j]);
-            }
-
-            if (b.Rigidbody is not null)
-            {
-                b.Rigidbody.Body = null;
-                b.Rigidbody.Registry = null;
-            }
-        }
-
-        for (var i = 0; i < pending.Count; i++)
-        {
-            Forget(pending[i]);
-        }
-
-        bodies.Clear();
-        pending.Clear();
-        triggers.Clear();
-        byShape.Clear();
+        set.ForgetAll();
         contacts.Clear();
         world.Dispose();
     }
 
     /// <summary>The nearest rigid body at or above <paramref name="t"/>; with <paramref name="withBody"/> only one that has its body now.</summary>
-    internal static Rigidbody? FindRigidbody(Transform t, bool withBody)
-    {
-        for (Transform? at = t; at is not null; at = at.Parent)
-        {
-            var rb = at.GameObject.GetComponent<Rigidbody>();
-            if (rb is not null && (!withBody || rb.Body is not null))
-            {
-                return rb;
-            }
-        }
-
-        return null;
-    }
+    internal static Rigidbody? FindRigidbody(Transform t, bool withBody) => BodySet.FindRigidbody(t, withBody);
 
     internal void Register(Collider c)
     {
-        if (disposed || c.Registry is not null)
+        if (!disposed && c.Registry is null)
         {
-            return;
+            set.Register(c);
         }
-
-        c.Registry = this;
-        c.Serial = ++nextSerial;
-        if (c.IsTrigger)
-        {
-            triggers.Add(c);
-        }
-
-        QueuePlacement(c);
     }
 
     internal void Unregister(Collider c)
     {
-        if (c.Registry != this)
+        if (c.Registry == this)
         {
-            return;
+            set.Unregister(c);
         }
-
-        Detach(c);
-        if (c.AwaitingPlacement)
-        {
-            pending.Remove(c);
-            c.AwaitingPlacement = false;
-        }
-
-        if (c.IsTrigger)
-        {
-            triggers.Remove(c);
-        }
-
-        c.Registry = null;
-        c.Serial = 0;
     }
 
     internal void Register(Rigidbody rb)
     {
-        if (disposed || rb.Registry is not null)
+        if (!disposed && rb.Registry is null)
         {
-            return;
+            set.Register(rb);
         }
-
-        var body = world.CreateRigidBody();
-        var pb = new PhysicsBody(body, rb.Transform, rb);
-        rb.ApplySettings(body);
-        rb.Registry = this;
-        rb.Body = pb;
-        bodies.Add(pb);
-
-        // Colliders already live below this object now belong to this body.
-        found.Clear();
-        rb.GameObject.GetComponentsInChildren(found);
-        for (var i = 0; i < found.Count; i++)
-        {
-            if (found[i].Registry == this)
-            {
-                QueuePlacement(found[i]);
-            }
-        }
-
-        found.Clear();
     }
 
     internal void Unregister(Rigidbody rb)
     {
-        if (rb.Registry != this || rb.Body is not { } pb)
+        if (rb.Registry == this)
         {
-            return;
-        }
-
-        // Its colliders, if they live on, become static or join a rigid body further up.
-        for (var i = pb.Colliders.Count - 1; i >= 0; i--)
-        {
-            var c = pb.Colliders[i];
-            Detach(c);
-            QueuePlacement(c);
-        }
-
-        RemoveBody(pb);
-        rb.Body = null;
-        rb.Registry = null;
-    }
-
-    internal void OnTriggerFlagChanged(Collider c)
-    {
-        if (c.IsTrigger)
-        {
-            triggers.Add(c);
-        }
-        else
-        {
-            triggers.Remove(c);
-        }
-
-        // Out and in again: contacts made as a solid end now, and the body's mass is redone.
-        if (c.Body is { } pb && c.Shape is { } shape)
-        {
-            pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            pb.ShapesDirty = true;
+            set.Unregister(rb);
         }
     }
 
-    /// <summary>Brings the Jitter2 world in line with the engine objects: placements, shapes, poses.</summary>
-    private void Prepare()
-    {
-        FindMovedColliders();
-        for (var i = 0; i < pending.Count; i++)
-        {
-            var c = pending[i];
-            c.AwaitingPlacement = false;
-            if (c.Registry == this && c.IsActiveAndEnabled)
-            {
-                Place(c);
-            }
-        }
-
-        pending.Clear();
-        PushTransforms();
-    }
-
-    /// <summary>A collider moved by code may have moved under another rigid body (or out from one).</summary>
-    private void FindMovedColliders()
-    {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var pb = bodies[i];
-            for (var j = 0; j < pb.Colliders.Count; j++)
-            {
-                var c = pb.Colliders[j];
-                if (c.Transform.Version != c.SyncedVersion && FindRigidbody(c.Transform, true) != pb.Rigidbody)
-                {
-                    QueuePlacement(c);
-                }
-            }
-        }
-    }
-
-    private void QueuePlacement(Collider c)
-    {
-        if (!c.AwaitingPlacement)
-        {
-            c.AwaitingPlacement = true;
-            pending.Add(c);
-        }
-    }
-
-    /// <summary>Puts the collider's shape into the body it belongs to: its rigid body's, or a static one of its own.</summary>
-    private void Place(Collider c)
-    {
-        var rb = FindRigidbody(c.Transform, true);
-        if (c.Body is not null && c.Body.Rigidbody == rb)
-        {
-            return;
-        }
-
-        Detach(c);
-        PhysicsBody target;
-        if (rb is not null)
-        {
-            target = rb.Body!;
-        }
-        else
-        {
-            var body = world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.Friction = 0f;
-            target = new PhysicsBody(body, c.Transform, null);
-            bodies.Add(target);
-        }
-
-        RefreshShape(c);
-        var shape = c.Shape!;
-        target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        byShape[shape.ShapeId] = c;
-        target.Colliders.Add(c);
-        target.ShapesDirty = true;
-        c.Body = target;
-        c.SyncedVersion = -1;
-    }
-
-    /// <summary>Takes the collider's shape out of its body now; its contacts end without callbacks.</summary>
-    private void Detach(Collider c)
-    {
-        if (c.Body is not { } pb)
-        {
-            return;
-        }
-
-        if (c.Shape is { } shape)
-        {
-            if (shape.RigidBody == pb.Body)
-            {
-                pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            }
-
-            byShape.Remove(shape.ShapeId);
-        }
-
-        pb.Colliders.Remove(c);
-        c.Body = null;
-        if (pb.IsStatic)
-        {
-            RemoveBody(pb);
-        }
-        else
-        {
-            pb.ShapesDirty = true;
-        }
-    }
-
-    private void RemoveBody(PhysicsBody pb)
-    {
-        bodies.Remove(pb);
-        world.Remove(pb.Body);
-    }
-
-    /// <summary>Sizes the shape for the collider's settings and world scale, rebuilding it when it cannot be resized.</summary>
-    private void RefreshShape(Collider c)
-    {
-        var scale = Collider.SafeScale(c.Transform.LossyScale);
-        var old = c.Shape;
-        if (old is not null && !c.ShapeStale && scale == c.BuiltScale)
-        {
-            return;
-        }
-
-        c.ShapeStale = false;
-        c.BuiltScale = scale;
-        if (old is not null && c.TryResize(old.OriginalShape, scale))
-        {
-            return;
-        }
-
-        var fresh = new ColliderShape(c, c.CreateShape(scale));
-        c.Shape = fresh;
-        if (old?.RigidBody is { } holder)
-        {
-            holder.RemoveShape(old, MassInertiaUpdateMode.Preserve);
-            byShape.Remove(old.ShapeId);
-            holder.AddShape(fresh, MassInertiaUpdateMode.Preserve);
-            byShape[fresh.ShapeId] = c;
-        }
-    }
-
-    private void PushTransforms()
-    {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var pb = bodies[i];
-            var dirty = pb.ShapesDirty;
-            for (var j = 0; j < pb.Colliders.Count && !dirty; j++)
-            {
-                dirty = pb.Colliders[j].Transform.Version != pb.Colliders[j].SyncedVersion;
-            }
-
-            if (dirty)
-            {
-                for (var j = 0; j < pb.Colliders.Count; j++)
-                {
-                    RefreshShape(pb.Colliders[j]);
-                }
-
-                ShapeLayout.Arrange(pb);
-                pb.ShapesDirty = false;
-                Teleport(pb);
-            }
-            else if (pb.Owner.Version != pb.SyncedVersion)
-            {
-                Teleport(pb);
-            }
-        }
-    }
-
-    /// <summary>Moves the body to its owner transform (this also refreshes its place in the broad phase).</summary>
-    private void Teleport(PhysicsBody pb)
-    {
-        var t = pb.Owner;
-        var rotation = t.Rotation;
-        var position = t.Position + Vector3.Transform(pb.CenterOfMass, rotation);
-        if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
-        {
-            pb.Body.Orientation = rotation;
-            pb.Body.Position = position;
-            pb.LastPosition = position;
-            pb.LastOrientation = rotation;
-            if (pb.IsStatic)
-            {
-                WakeSleepersAround(pb);
-            }
-        }
-        else if (!pb.WarnedBadPose)
-        {
-            pb.WarnedBadPose = true;
-            Log.Warning("'" + t.GameObject.Name + "' has a non-finite position or rotation; its body stays where it was.");
-        }
-
-        MarkSynced(pb);
-    }
-
-    /// <summary>
-    /// Jitter2 never tests a static shape against a sleeping body, so a static collider moved by
-    /// code would pass through bodies asleep on or near it: wake those first.
-    /// </summary>
-    private void WakeSleepersAround(PhysicsBody pb)
-    {
-        for (var i = 0; i < pb.Colliders.Count; i++)
-        {
-            if (pb.Colliders[i].Shape is not { } shape)
-            {
-                continue;
-            }
-
-            candidates.Clear();
-            world.DynamicTree.Query(candidates, shape.WorldBoundingBox);
-            for (var j = 0; j < candidates.Count; j++)
-            {
-                if (candidates[j] is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } sleeper })
-                {
-                    sleeper.SetActivationState(true);
-                }
-            }
-        }
-
-        candidates.Clear();
-    }
-
-    /// <summary>Dynamic and kinematic bodies that moved write their pose back to their transforms.</summary>
-    private void ReadBack()
-    {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var pb = bodies[i];
-            var body = pb.Body;
-            if (pb.IsStatic || !body.IsActive)
-            {
-                continue;
-            }
-
-            Vector3 position = body.Position;
-            Quaternion rotation = body.Orientation;
-            if (position == pb.LastPosition && rotation == pb.LastOrientation)
-            {
-                continue;
-            }
-
-            pb.LastPosition = position;
-            pb.LastOrientation = rotation;
-            pb.Owner.SetPositionAndRotation(position - Vector3.Transform(pb.CenterOfMass, rotation), rotation);
-            MarkSynced(pb);
-        }
-    }
-
-    private static void MarkSynced(PhysicsBody pb)
-    {
-        pb.SyncedVersion = pb.Owner.Version;
-        for (var j = 0; j < pb.Colliders.Count; j++)
-        {
-            var c = pb.Colliders[j];
-            c.SyncedVersion = c.Transform.Version;
-        }
-    }
-
-    private static void Forget(Collider c)
-    {
-        c.Registry = null;
-        c.Body = null;
-        c.Shape = null;
-        c.Serial = 0;
-        c.AwaitingPlacement = false;
-    }
+    internal void OnTriggerFlagChanged(Collider c) => set.OnTriggerFlagChanged(c);
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape && (rayHitsTriggers || !shape.Collider.IsTrigger);

@@ -12,14 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (PhysicsChecks.AcceptSize(this, nameof(Radius), value, radius))
-            {
-                radius = value;
-                SizeChanged();
-            }
-        }
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(WorldRadius(scale));

@@ -6,14 +6,8 @@ using static Sizeshift.Engine.Tests.Physics.PhysicsScene;
 
 namespace Sizeshift.Engine.Tests.Physics;
 
-public sealed class BodyLifecycleTests
+public sealed class BodyLifecycleTests : PhysicsTest
 {
-    public BodyLifecycleTests()
-    {
-        GameLoop.Reset();
-        Log.ToConsole = false;
-    }
-
     [Fact]
     public void ACopiedObjectGetsABodyOfItsOwn()
     {
@@ -108,8 +102,8 @@ public sealed class BodyLifecycleTests
         EngineObject.DontDestroyOnLoad(kept.GameObject);
         Run(20);
 
-        SceneManager.LoadScene("Empty");
         SceneManager.Register("Empty", () => { });
+        SceneManager.LoadScene("Empty");
         Run(30);
 
         Assert.True(kept.GameObject.IsAlive);

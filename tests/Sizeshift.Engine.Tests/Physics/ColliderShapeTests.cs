@@ -6,14 +6,8 @@ using static Sizeshift.Engine.Tests.Physics.PhysicsScene;
 
 namespace Sizeshift.Engine.Tests.Physics;
 
-public sealed class ColliderShapeTests
+public sealed class ColliderShapeTests : PhysicsTest
 {
-    public ColliderShapeTests()
-    {
-        GameLoop.Reset();
-        Log.ToConsole = false;
-    }
-
     private static Rigidbody Upright(Type kind)
     {
         var go = new GameObject("body");

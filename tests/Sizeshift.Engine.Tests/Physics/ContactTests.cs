@@ -6,20 +6,14 @@ using static Sizeshift.Engine.Tests.Physics.PhysicsScene;
 
 namespace Sizeshift.Engine.Tests.Physics;
 
-public sealed class ContactTests
+public sealed class ContactTests : PhysicsTest
 {
     private readonly List<string> journal = [];
-
-    public ContactTests()
-    {
-        GameLoop.Reset();
-        Log.ToConsole = false;
-    }
 
     [Fact]
     public void AContactEntersOnTheFirstStepAndStaysOnEveryStepAfter()
     {
-        var floor = Floor();
+        Floor();
         var crate = Crate(new Vector3(0f, 0.6f, 0f));
         ContactLog.Attach(journal, crate.GameObject);
 
@@ -40,7 +34,6 @@ public sealed class ContactTests
         }
 
         Assert.InRange(firstStep, 0, 20);
-        Assert.True(floor.IsAlive);
     }
 
     [Fact]

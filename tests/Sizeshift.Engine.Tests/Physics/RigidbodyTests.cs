@@ -6,14 +6,8 @@ using static Sizeshift.Engine.Tests.Physics.PhysicsScene;
 
 namespace Sizeshift.Engine.Tests.Physics;
 
-public sealed class RigidbodyTests
+public sealed class RigidbodyTests : PhysicsTest
 {
-    public RigidbodyTests()
-    {
-        GameLoop.Reset();
-        Log.ToConsole = false;
-    }
-
     [Theory]
     [InlineData(typeof(BoxCollider), 0.5f)]
     [InlineData(typeof(SphereCollider), 0.5f)]

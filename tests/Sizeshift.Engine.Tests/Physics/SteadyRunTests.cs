@@ -7,14 +7,8 @@ using static Sizeshift.Engine.Tests.Physics.PhysicsScene;
 
 namespace Sizeshift.Engine.Tests.Physics;
 
-public sealed class SteadyRunTests
+public sealed class SteadyRunTests : PhysicsTest
 {
-    public SteadyRunTests()
-    {
-        GameLoop.Reset();
-        Log.ToConsole = false;
-    }
-
     /// <summary>
     /// A busy little yard: a tumbling pile of crates and balls, a runner sliding to and fro
     /// through a trigger, a kinematic pusher, and callbacks on everything.

@@ -6,15 +6,9 @@ using static Sizeshift.Engine.Tests.Physics.PhysicsScene;
 
 namespace Sizeshift.Engine.Tests.Physics;
 
-public sealed class TriggerTests
+public sealed class TriggerTests : PhysicsTest
 {
     private readonly List<string> journal = [];
-
-    public TriggerTests()
-    {
-        GameLoop.Reset();
-        Log.ToConsole = false;
-    }
 
     /// <summary>A static 2 m trigger box centred at <paramref name="position"/>.</summary>
     private static GameObject Zone(Vector3 position, string name = "zone")

@@ -1,0 +1,316 @@
+using Jitter2.Dynamics;
+using Sizeshift.Engine.Core;
+using JitterWorld = Jitter2.World;
+
+namespace Sizeshift.Engine.Physics;
+
+/// <summary>
+/// Which bodies and shapes exist: a body for every active rigid body, one static body for every
+/// live collider without one, each collider's shape in the body it belongs to. Taking things out
+/// happens at once; putting colliders in waits for <see cref="PlacePending"/> before the next
+/// step or query, so an object built over several calls is placed once, whole.
+/// </summary>
+internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
+{
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly List<Collider> pending = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> found = [];
+    private readonly Dictionary<ulong, Collider> byShape = [];
+    private long nextSerial;
+
+    /// <summary>In the order they were made, so every walk over them repeats exactly.</summary>
+    public IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    /// <summary>Registered trigger colliders (placed or waiting).</summary>
+    public List<Collider> Triggers => triggers;
+
+    /// <summary>The collider of every shape in the world, by Jitter2 shape id.</summary>
+    public Dictionary<ulong, Collider> ByShape => byShape;
+
+    /// <summary>The nearest rigid body at or above <paramref name="t"/>; with <paramref name="withBody"/> only one that has its body now.</summary>
+    public static Rigidbody? FindRigidbody(Transform t, bool withBody)
+    {
+        for (Transform? at = t; at is not null; at = at.Parent)
+        {
+            var rb = at.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && (!withBody || rb.Body is not null))
+            {
+                return rb;
+            }
+        }
+
+        return null;
+    }
+
+    public void Register(Collider c)
+    {
+        c.Registry = owner;
+        c.Serial = ++nextSerial;
+        if (c.IsTrigger)
+        {
+            triggers.Add(c);
+        }
+
+        QueuePlacement(c);
+    }
+
+    public void Unregister(Collider c)
+    {
+        Detach(c);
+        if (c.AwaitingPlacement)
+        {
+            pending.Remove(c);
+            c.AwaitingPlacement = false;
+        }
+
+        if (c.IsTrigger)
+        {
+            triggers.Remove(c);
+        }
+
+        c.Registry = null;
+        c.Serial = 0;
+    }
+
+    public void Register(Rigidbody rb)
+    {
+        var body = world.CreateRigidBody();
+        var pb = new PhysicsBody(body, rb.Transform, rb);
+        rb.ApplySettings(body);
+        rb.Registry = owner;
+        rb.Body = pb;
+        bodies.Add(pb);
+
+        // Colliders already live below this object now belong to this body.
+        found.Clear();
+        rb.GameObject.GetComponentsInChildren(found);
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (found[i].Registry == owner)
+            {
+                QueuePlacement(found[i]);
+            }
+        }
+
+        found.Clear();
+    }
+
+    public void Unregister(Rigidbody rb)
+    {
+        if (rb.Body is { } pb)
+        {
+            // Its colliders, if they live on, become static or join a rigid body further up.
+            for (var i = pb.Colliders.Count - 1; i >= 0; i--)
+            {
+                var c = pb.Colliders[i];
+                Detach(c);
+                QueuePlacement(c);
+            }
+
+            RemoveBody(pb);
+        }
+
+        rb.Body = null;
+        rb.Registry = null;
+    }
+
+    public void OnTriggerFlagChanged(Collider c)
+    {
+        if (c.IsTrigger)
+        {
+            triggers.Add(c);
+        }
+        else
+        {
+            triggers.Remove(c);
+        }
+
+        // Out and in again: contacts made as a solid end now, and the body's mass is redone.
+        if (c.Body is { } pb && c.Shape is { } shape)
+        {
+            pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            pb.ShapesDirty = true;
+        }
+    }
+
+    /// <summary>Puts every collider that waits (or moved under another rigid body) into its body.</summary>
+    public void PlacePending()
+    {
+        FindMovedColliders();
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            c.AwaitingPlacement = false;
+            if (c.Registry == owner && c.IsActiveAndEnabled)
+            {
+                Place(c);
+            }
+        }
+
+        pending.Clear();
+    }
+
+    /// <summary>Sizes the shape for the collider's settings and world scale, rebuilding it when it cannot be resized.</summary>
+    public void RefreshShape(Collider c)
+    {
+        var scale = Collider.SafeScale(c.Transform.LossyScale);
+        var old = c.Shape;
+        if (old is not null && !c.ShapeStale && scale == c.BuiltScale)
+        {
+            return;
+        }
+
+        c.ShapeStale = false;
+        c.BuiltScale = scale;
+        if (old is not null && c.TryResize(old.OriginalShape, scale))
+        {
+            return;
+        }
+
+        var fresh = new ColliderShape(c, c.CreateShape(scale));
+        c.Shape = fresh;
+        if (old?.RigidBody is { } holder)
+        {
+            holder.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+            byShape.Remove(old.ShapeId);
+            holder.AddShape(fresh, MassInertiaUpdateMode.Preserve);
+            byShape[fresh.ShapeId] = c;
+        }
+    }
+
+    /// <summary>Lets every engine object go of this set (its Jitter2 world is going away).</summary>
+    public void ForgetAll()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            for (var j = 0; j < pb.Colliders.Count; j++)
+            {
+                Forget(pb.Colliders[j]);
+            }
+
+            if (pb.Rigidbody is { } rb)
+            {
+                rb.Body = null;
+                rb.Registry = null;
+            }
+        }
+
+        for (var i = 0; i < pending.Count; i++)
+        {
+            Forget(pending[i]);
+        }
+
+        bodies.Clear();
+        pending.Clear();
+        triggers.Clear();
+        byShape.Clear();
+    }
+
+    /// <summary>A collider moved by code may have moved under another rigid body (or out from one).</summary>
+    private void FindMovedColliders()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            for (var j = 0; j < pb.Colliders.Count; j++)
+            {
+                var c = pb.Colliders[j];
+                if (c.Transform.Version != c.SyncedVersion && FindRigidbody(c.Transform, true) != pb.Rigidbody)
+                {
+                    QueuePlacement(c);
+                }
+            }
+        }
+    }
+
+    private void QueuePlacement(Collider c)
+    {
+        if (!c.AwaitingPlacement)
+        {
+            c.AwaitingPlacement = true;
+            pending.Add(c);
+        }
+    }
+
+    /// <summary>Puts the collider's shape into the body it belongs to: its rigid body's, or a static one of its own.</summary>
+    private void Place(Collider c)
+    {
+        var rb = FindRigidbody(c.Transform, true);
+        if (c.Body is not null && c.Body.Rigidbody == rb)
+        {
+            return;
+        }
+
+        Detach(c);
+        PhysicsBody target;
+        if (rb is not null)
+        {
+            target = rb.Body!;
+        }
+        else
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Friction = 0f;
+            target = new PhysicsBody(body, c.Transform, null);
+            bodies.Add(target);
+        }
+
+        RefreshShape(c);
+        var shape = c.Shape!;
+        target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        byShape[shape.ShapeId] = c;
+        target.Colliders.Add(c);
+        target.ShapesDirty = true;
+        c.Body = target;
+        c.SyncedVersion = -1;
+    }
+
+    /// <summary>Takes the collider's shape out of its body now; its contacts end without callbacks.</summary>
+    private void Detach(Collider c)
+    {
+        if (c.Body is not { } pb)
+        {
+            return;
+        }
+
+        if (c.Shape is { } shape)
+        {
+            if (shape.RigidBody == pb.Body)
+            {
+                pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            byShape.Remove(shape.ShapeId);
+        }
+
+        pb.Colliders.Remove(c);
+        c.Body = null;
+        if (pb.IsStatic)
+        {
+            RemoveBody(pb);
+        }
+        else
+        {
+            pb.ShapesDirty = true;
+        }
+    }
+
+    private void RemoveBody(PhysicsBody pb)
+    {
+        bodies.Remove(pb);
+        world.Remove(pb.Body);
+    }
+
+    private static void Forget(Collider c)
+    {
+        c.Registry = null;
+        c.Body = null;
+        c.Shape = null;
+        c.Serial = 0;
+        c.AwaitingPlacement = false;
+    }
+}

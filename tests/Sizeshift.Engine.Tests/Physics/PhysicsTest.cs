@@ -1,0 +1,13 @@
+using Sizeshift.Engine.Core;
+
+namespace Sizeshift.Engine.Tests.Physics;
+
+/// <summary>Every physics test starts from a clean engine and a fresh physics world, with a quiet console.</summary>
+public abstract class PhysicsTest
+{
+    protected PhysicsTest()
+    {
+        GameLoop.Reset();
+        Log.ToConsole = false;
+    }
+}
