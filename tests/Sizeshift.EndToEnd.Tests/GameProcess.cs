@@ -14,6 +14,13 @@ internal static class GameProcess
 
     public static string ProbeDll => Path.Combine(Folder, "Sizeshift.StoreProbe.dll");
 
+    public static string LevelsDll => Path.Combine(Folder, "Sizeshift.Levels.dll");
+
+    public static string Assets => Path.Combine(Folder, "assets");
+
+    /// <summary>Runs any of the project's programs with plain arguments.</summary>
+    public static Result RunTool(string dll, params string[] args) => Run(StartInfo(dll, args, window: false));
+
     /// <summary>True when a window can be opened: a display, or xvfb-run to make one.</summary>
     public static bool CanShowWindow => HasDisplay || XvfbRun is not null;
 

@@ -1,11 +1,74 @@
+using System.Globalization;
+using Sizeshift.Engine.Assets;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Platform;
+using Sizeshift.Engine.Storage;
+using Sizeshift.Game.Content;
+using Sizeshift.Game.Core;
+using Sizeshift.Game.Level;
+using Sizeshift.Game.Runners;
+
 namespace Sizeshift.Levels;
 
-/// <summary>Plays every authored level headless with the autopilot and prints one row per level.</summary>
+/// <summary>
+/// Plays every authored level headless with the autopilot, one row per level (won or lost, game
+/// seconds), then "won W of N". A level that ends in neither within the time limit counts as lost.
+/// </summary>
 internal static class LevelValidator
 {
+    /// <summary>Game seconds a level may take before it counts as stuck.</summary>
+    public const double TimeLimit = 180;
+
     public static bool Run(string assets, TextWriter output)
     {
-        output.WriteLine("validation needs the level scene: " + assets);
-        return false;
+        var won = 0;
+        var total = 0;
+        foreach (var (name, normal, challenge) in Levels())
+        {
+            var (outcome, seconds) = Play(assets, normal, challenge);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-18} {outcome,-5} {seconds,7:F1} s"));
+            won += outcome == "won" ? 1 : 0;
+            total++;
+        }
+
+        output.WriteLine("won " + won + " of " + total);
+        return won == total;
+    }
+
+    private static IEnumerable<(string Name, int Normal, int? Challenge)> Levels()
+    {
+        for (var n = 1; n <= LevelSet.NormalCount; n++)
+        {
+            yield return ("Maps/" + n, n, null);
+        }
+
+        for (var n = 1; n <= LevelSet.ChallengeCount; n++)
+        {
+            yield return ("ChallengeMaps/" + n, 1, n);
+        }
+    }
+
+    /// <summary>Plays one level from a fresh store and engine; the intro of level 5 is marked as seen.</summary>
+    public static (string Outcome, double Seconds) Play(string assets, int normalLevel, int? challengeLevel)
+    {
+        GameLoop.Reset();
+        Log.ToConsole = false;
+        SessionRecord.Reset();
+        Prefs.Store = new KeyValueStore();
+        Prefs.SetInt(MyUtil.LEVEL_KEY, normalLevel);
+        Prefs.SetInt("LosingVirginity", -1);
+        Prefs.SetInt("GameMode", challengeLevel is null ? (int)GAME_MODE.NORMAL_MODE : (int)GAME_MODE.CHALLENGE_MODE);
+        Prefs.SetInt("LevelMode", challengeLevel ?? 1);
+        GameRandom.Seed((ulong)((normalLevel * 100) + (challengeLevel ?? 0)));
+        Resources.Root = assets;
+        GamePlaySceneBuilder.Register();
+        SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
+        var driver = new GameObject("Autoplay");
+        EngineObject.DontDestroyOnLoad(driver);
+        driver.AddComponent<AutoplayDriver>();
+        var host = new HeadlessHost();
+        host.RunUntil(static () => SessionRecord.FirstLevelEnded || Time.GameTime > TimeLimit, int.MaxValue);
+        var outcome = SessionRecord.FirstLevelEnded ? SessionRecord.Outcome : "stuck";
+        return (outcome, Time.GameTime);
     }
 }

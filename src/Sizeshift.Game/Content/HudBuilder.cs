@@ -125,6 +125,7 @@ internal static class HudBuilder
         slider.WheelAnywhere = true;
         slider.Color = Palette.Panel;
         slider.FillColor = Palette.Gold;
+        slider.HandleSize = 78f;
         slider.SetValueWithoutNotify(0f);
         slider.OnValueChanged += _ => c.onScaleDrag();
         c.scaleSlider = slider;
@@ -193,6 +194,7 @@ internal static class HudBuilder
         button.OnClick += onClick;
         var image = SceneParts.Child(button.GameObject, "Icon").AddComponent<Image>();
         image.Shape = icon;
+        image.AccentColor = Palette.Panel;
         image.Size = new Vector2(56f, 56f);
         image.RaycastTarget = false;
         return button;

@@ -1,0 +1,99 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Sizeshift.EndToEnd.Tests;
+
+public sealed class PlayEndToEndTests
+{
+    private static JsonElement Report(TempFolder dir, params string[] args)
+    {
+        var run = GameProcess.RunHeadless([.. args, "--data-dir", dir.File("data"), "--report", dir.File("r.json"), "--seed", "7"]);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        return doc.RootElement.Clone();
+    }
+
+    private static List<JsonElement> Dump(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return [.. doc.RootElement.GetProperty("objects").EnumerateArray().Select(static o => o.Clone())];
+    }
+
+    private static JsonElement Find(List<JsonElement> objects, string path) =>
+        objects.First(o => o.GetProperty("path").GetString() == path);
+
+    [Fact]
+    public void TheAutopilotWinsANormalLevelAndTheNextOneIsStored()
+    {
+        using var dir = new TempFolder();
+        var r = Report(dir, "--autoplay", "--level", "3", "--until-end");
+
+        Assert.Equal("won", r.GetProperty("outcome").GetString());
+        Assert.Equal(4, r.GetProperty("storedLevel").GetInt32());
+        Assert.Equal(80, r.GetProperty("stars").GetInt32());
+        Assert.Empty(r.GetProperty("errors").EnumerateArray());
+    }
+
+    [Fact]
+    public void TheAutopilotWinsAChallengeLevelAndOnlyTheChallengeLevelMoves()
+    {
+        using var dir = new TempFolder();
+        var r = Report(dir, "--autoplay", "--challenge", "3", "--until-end", "--dump-scene", dir.File("s.json"));
+
+        Assert.Equal("won", r.GetProperty("outcome").GetString());
+        Assert.Equal("CHALLENGE_MODE", r.GetProperty("mode").GetString());
+        Assert.Equal(4, r.GetProperty("challengeLevel").GetInt32());
+        Assert.Equal(1, r.GetProperty("storedLevel").GetInt32());
+        Assert.Equal("Hard Level 3", Find(Dump(dir.File("s.json")), "Canvas/dialogStartGame/lblLevel").GetProperty("text").GetString());
+    }
+
+    [Fact]
+    public void AGiantLosesAtTheFirstLineAndTheLevelStaysStored()
+    {
+        using var dir = new TempFolder();
+        var r = Report(dir, "--slider", "1", "--level", "4", "--until-end");
+
+        Assert.Equal("lost", r.GetProperty("outcome").GetString());
+        Assert.Equal(4, r.GetProperty("storedLevel").GetInt32());
+        Assert.Equal(0, r.GetProperty("stars").GetInt32());
+        Assert.Equal(1, r.GetProperty("levelsLost").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(10, true, 5, "Level 10")]
+    [InlineData(3, false, 3, "Level 3")]
+    public void TheSceneShowsTheBossSkyAndIndicatorOfTheLevel(int level, bool boss, int indicator, string label)
+    {
+        using var dir = new TempFolder();
+        Report(dir, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "5", "--dump-scene", dir.File("s.json"));
+        var objects = Dump(dir.File("s.json"));
+
+        Assert.Equal(boss, Find(objects, "Boss").GetProperty("activeSelf").GetBoolean());
+        Assert.Equal(label, Find(objects, "Canvas/dialogStartGame/lblLevel").GetProperty("text").GetString());
+        for (var i = 1; i <= 5; i++)
+        {
+            var shown = Find(objects, "Canvas/dialogStartGame/LevelIndicators/currentLevelIndicator " + i).GetProperty("activeSelf").GetBoolean();
+            Assert.Equal(i == indicator, shown);
+        }
+
+        Assert.Equal(level > 9, Find(objects, "Canvas/dialogStartGame/btnChangeToHardMode").GetProperty("activeSelf").GetBoolean());
+        Assert.Equal(!boss, Find(objects, "Canvas/dialogStartGame/btnChangeCamera").GetProperty("activeSelf").GetBoolean());
+        var lanes = objects.Where(static o => o.GetProperty("path").GetString() == "MapObjects").ToList();
+        Assert.Equal(level == 3 ? 2 : 1, lanes.Count);
+        if (lanes.Count == 2)
+        {
+            Assert.Equal(-15.75, lanes[1].GetProperty("position")[0].GetDouble(), 3);
+        }
+    }
+
+    [Fact]
+    public void EveryAuthoredLevelIsWonByTheAutopilot()
+    {
+        var run = GameProcess.RunTool(GameProcess.LevelsDll, "validate", "--assets", GameProcess.Assets);
+
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal("won 160 of 160", lines[^1]);
+        Assert.Equal(161, lines.Length);
+        Assert.Equal(0, run.ExitCode);
+    }
+}
