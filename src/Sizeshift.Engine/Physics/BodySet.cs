@@ -152,21 +152,21 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
         pending.Clear();
     }
 
-    /// <summary>Sizes the shape for the collider's settings and world scale, rebuilding it when it cannot be resized.</summary>
-    public void RefreshShape(Collider c)
+    /// <summary>Sizes the shape for the collider's settings and world scale, rebuilding it when it cannot be resized; true when it changed.</summary>
+    public bool RefreshShape(Collider c)
     {
         var scale = Collider.SafeScale(c.Transform.LossyScale);
         var old = c.Shape;
         if (old is not null && !c.ShapeStale && scale == c.BuiltScale)
         {
-            return;
+            return false;
         }
 
         c.ShapeStale = false;
         c.BuiltScale = scale;
         if (old is not null && c.TryResize(old.OriginalShape, scale))
         {
-            return;
+            return true;
         }
 
         var fresh = new ColliderShape(c, c.CreateShape(scale));
@@ -178,6 +178,8 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             holder.AddShape(fresh, MassInertiaUpdateMode.Preserve);
             byShape[fresh.ShapeId] = c;
         }
+
+        return true;
     }
 
     /// <summary>Lets every engine object go of this set (its Jitter2 world is going away).</summary>

@@ -42,6 +42,11 @@ internal sealed class PhysicsBody
 
     public Vector3 VelocityBeforeStep;
 
+    /// <summary>The owner's world pose when the body last matched it; setting the same pose again moves nothing.</summary>
+    public Vector3 OwnerPosition;
+
+    public Quaternion OwnerRotation;
+
     /// <summary>The pose last pushed to or read from Jitter2; an unchanged pose is not written back.</summary>
     public Vector3 LastPosition;
 

@@ -31,18 +31,19 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
 
             if (dirty)
             {
+                var reshaped = pb.ShapesDirty;
                 for (var j = 0; j < pb.Colliders.Count; j++)
                 {
-                    set.RefreshShape(pb.Colliders[j]);
+                    reshaped |= set.RefreshShape(pb.Colliders[j]);
                 }
 
-                ShapeLayout.Arrange(pb);
+                reshaped |= ShapeLayout.Arrange(pb, reshaped);
                 pb.ShapesDirty = false;
-                Teleport(pb);
+                Teleport(pb, reshaped);
             }
             else if (pb.Owner.Version != pb.SyncedVersion)
             {
-                Teleport(pb);
+                Teleport(pb, false);
             }
 
             pb.VelocityBeforeStep = pb.IsStatic ? Vector3.Zero : pb.Body.Velocity;
@@ -71,23 +72,39 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
 
             pb.LastPosition = position;
             pb.LastOrientation = rotation;
-            pb.Owner.SetPositionAndRotation(position - Vector3.Transform(pb.CenterOfMass, rotation), rotation);
+            var t = pb.Owner;
+            t.SetPositionAndRotation(position - Vector3.Transform(pb.CenterOfMass, rotation), rotation);
+            pb.OwnerPosition = t.Position;
+            pb.OwnerRotation = t.Rotation;
             MarkSynced(pb);
         }
     }
 
-    /// <summary>Moves the body to its owner transform (this also refreshes its place in the broad phase).</summary>
-    private void Teleport(PhysicsBody pb)
+    /// <summary>
+    /// Moves the body to its owner transform (this also refreshes its place in the broad phase
+    /// and drops its cached contacts). A transform set again to the pose it had moves nothing,
+    /// unless <paramref name="reshaped"/> says the shapes changed.
+    /// </summary>
+    private void Teleport(PhysicsBody pb, bool reshaped)
     {
         var t = pb.Owner;
+        var ownerPosition = t.Position;
         var rotation = t.Rotation;
-        var position = t.Position + Vector3.Transform(pb.CenterOfMass, rotation);
+        if (!reshaped && ownerPosition == pb.OwnerPosition && rotation == pb.OwnerRotation)
+        {
+            MarkSynced(pb);
+            return;
+        }
+
+        var position = ownerPosition + Vector3.Transform(pb.CenterOfMass, rotation);
         if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
         {
             pb.Body.Orientation = rotation;
             pb.Body.Position = position;
             pb.LastPosition = position;
             pb.LastOrientation = rotation;
+            pb.OwnerPosition = ownerPosition;
+            pb.OwnerRotation = rotation;
             if (pb.IsStatic)
             {
                 WakeSleepersAround(pb);

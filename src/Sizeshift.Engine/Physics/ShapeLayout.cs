@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Engine.Physics;
 
@@ -10,21 +11,24 @@ namespace Sizeshift.Engine.Physics;
 /// </summary>
 internal static class ShapeLayout
 {
-    /// <summary>Works out every shape's offset from the owner transform, the centre of mass and the mass.</summary>
-    public static void Arrange(PhysicsBody body)
+    /// <summary>
+    /// Works out every shape's offset from the owner transform and the centre of mass; the mass
+    /// is set again when anything moved or <paramref name="reshaped"/>. True when anything moved.
+    /// </summary>
+    public static bool Arrange(PhysicsBody body, bool reshaped)
     {
+        var moved = false;
         var owner = body.Owner;
-        var ownerPosition = owner.Position;
-        var unturn = Quaternion.Conjugate(owner.Rotation);
+        var ownerScale = owner.LossyScale;
         var weighted = Vector3.Zero;
         var total = 0f;
         var colliders = body.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var t = c.Transform;
-            c.LocalOffset = Vector3.Transform(t.TransformPoint(c.Center) - ownerPosition, unturn);
-            c.LocalRotation = Quaternion.Normalize(unturn * t.Rotation);
+            PoseInOwner(c.Transform, owner, c.Center, out var point, out var turn);
+            c.LocalOffset = point * ownerScale;
+            c.LocalRotation = turn;
             if (!body.IsStatic && !c.IsTrigger)
             {
                 c.Shape!.OriginalShape.CalculateMassInertia(out _, out var shapeCenter, out var shapeMass);
@@ -43,19 +47,40 @@ internal static class ShapeLayout
             if (shape.Translation != translation)
             {
                 shape.Translation = translation;
+                moved = true;
             }
 
             var turn = JMatrix.CreateFromQuaternion(c.LocalRotation);
             if (shape.Transformation != turn)
             {
                 shape.Transformation = turn;
+                moved = true;
             }
         }
 
+        moved |= body.CenterOfMass != center;
         body.CenterOfMass = center;
-        if (!body.IsStatic)
+        if (!body.IsStatic && (moved || reshaped))
         {
             ApplyMass(body);
+        }
+
+        return moved;
+    }
+
+    /// <summary>
+    /// Where <paramref name="local"/> of <paramref name="t"/> sits in <paramref name="owner"/>'s
+    /// local space, and how <paramref name="t"/> is turned there, from the local values alone:
+    /// the body turning in the world leaves the result bit for bit the same.
+    /// </summary>
+    private static void PoseInOwner(Transform t, Transform owner, Vector3 local, out Vector3 point, out Quaternion turn)
+    {
+        point = local;
+        turn = Quaternion.Identity;
+        for (Transform? at = t; at is not null && at != owner; at = at.Parent)
+        {
+            point = Vector3.Transform(point * at.LocalScale, at.LocalRotation) + at.LocalPosition;
+            turn = at.LocalRotation * turn;
         }
     }
 

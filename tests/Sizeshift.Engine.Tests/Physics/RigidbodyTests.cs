@@ -134,6 +134,25 @@ public sealed class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void SettingTheSamePoseAndScaleAgainLeavesARestingBodyAlone()
+    {
+        Floor();
+        var crate = Crate(new Vector3(0f, 0.5f, 0f));
+        Run(150);
+        Assert.True(crate.IsSleeping);
+
+        for (var i = 0; i < 20; i++)
+        {
+            var t = crate.Transform;
+            t.LocalScale = t.LocalScale;
+            t.SetPositionAndRotation(t.Position, t.Rotation);
+            Run(1);
+        }
+
+        Assert.True(crate.IsSleeping);
+    }
+
+    [Fact]
     public void ChildCollidersFormOneBodyCentredOnTheirMass()
     {
         Floor();
