@@ -133,7 +133,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Velocity in world units per second.</summary>
+    /// <summary>Velocity in world units per second. A kinematic body moves at the velocity it is given.</summary>
     public Vector3 Velocity
     {
         get => Body is null ? pendingVelocity : Body.Body.Velocity;

@@ -99,6 +99,23 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.Equal(freeze, turned < 1e-6f);
     }
 
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(Rigidbody.DefaultFriction, 0f)]
+    public void ABodysOwnFrictionDecidesHowItSlidesOnStaticGround(float friction, float speedAfter)
+    {
+        Floor();
+        var crate = Crate(new Vector3(0f, 0.5f, 0f));
+        crate.FreezeRotation = true;
+        crate.Friction = friction;
+        Run(20);
+
+        crate.Velocity = new Vector3(3f, 0f, 0f);
+        Run(100);
+
+        Assert.Equal(speedAfter, crate.Velocity.X, 1);
+    }
+
     [Fact]
     public void KinematicBodiesIgnoreGravityAndStopWhenSwitchedBack()
     {
@@ -200,10 +217,10 @@ public sealed class RigidbodyTests : PhysicsTest
 
         Assert.Contains(log.Warnings, w => w.Contains(reported, StringComparison.Ordinal));
         Assert.Equal(1f, rb.Mass);
-        Assert.True(PhysicsChecksOk(rb));
+        Assert.True(HasFinitePose(rb));
     }
 
-    private static bool PhysicsChecksOk(Rigidbody rb)
+    private static bool HasFinitePose(Rigidbody rb)
     {
         var p = rb.Transform.Position;
         var v = rb.Velocity;
