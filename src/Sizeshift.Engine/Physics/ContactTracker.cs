@@ -24,7 +24,7 @@ internal sealed class ContactTracker
         current.Clear();
         foreach (ref var data in world.RawData.Contacts)
         {
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0
+            if (Slots(data.UsageMask) == 0
                 || !byShape.TryGetValue(data.Key.Key1, out var first)
                 || !byShape.TryGetValue(data.Key.Key2, out var second))
             {
@@ -92,9 +92,15 @@ internal sealed class ContactTracker
 
     private static Vector3 Velocity(Collider c) => c.Body is { IsStatic: false } body ? body.VelocityBeforeStep : Vector3.Zero;
 
+    /// <summary>
+    /// Contact slots in use: those valid now (bits 0-3) or solved in the last step (bits 4-7).
+    /// After a step a resting contact is often only marked as solved, so both count as touching.
+    /// </summary>
+    private static uint Slots(uint usageMask) => (usageMask | (usageMask >> 4)) & ContactData.MaskContactAll;
+
     private static ref ContactData.Contact FirstUsed(ref ContactData data)
     {
-        var used = data.UsageMask;
+        var used = Slots(data.UsageMask);
         if ((used & ContactData.MaskContact0) != 0)
         {
             return ref data.Contact0;

@@ -37,6 +37,27 @@ public sealed class ContactTests : PhysicsTest
     }
 
     [Fact]
+    public void ABodyDrivenAlongTheFloorStaysInContactEveryStep()
+    {
+        // A runner sets its speed every step; its resting contact must keep reporting.
+        Floor();
+        var runner = Crate(new Vector3(0f, 0.5f, 0f), "runner");
+        runner.FreezeRotation = true;
+        runner.Friction = 0f;
+        ContactLog.Attach(journal, runner.GameObject);
+        Run(30);
+
+        journal.Clear();
+        for (var step = 0; step < 100; step++)
+        {
+            runner.Velocity = new Vector3(0f, runner.Velocity.Y, 6f);
+            Run(1);
+        }
+
+        Assert.Equal(100, journal.Count(static line => line == "runner Stay floor"));
+    }
+
+    [Fact]
     public void CallbacksReachBothSidesSortedByCreationOrder()
     {
         // Made in this order, landing in the same step: the order of the callbacks follows it,
