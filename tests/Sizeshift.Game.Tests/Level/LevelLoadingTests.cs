@@ -1,0 +1,152 @@
+using System.Numerics;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Rendering;
+using Sizeshift.Engine.Storage;
+using Sizeshift.Game.Content;
+using Sizeshift.Game.Core;
+using Sizeshift.Game.Level;
+using Sizeshift.Game.Track;
+using Xunit;
+
+namespace Sizeshift.Game.Tests.Level;
+
+public sealed class LevelLoadingTests : IDisposable
+{
+    private readonly PlaySession play = new();
+
+    public void Dispose() => play.Dispose();
+
+    [Theory]
+    // level, boss shown, boss sky, lit indicator, hard-mode button, camera button, wide camera
+    [InlineData(3, false, false, 2, false, true, false)]
+    [InlineData(10, true, true, 4, true, false, true)]
+    public void TheLevelNumberSetsBossSkyIndicatorButtonsAndCamera(
+        int level, bool boss, bool bossSky, int lit, bool hardButton, bool cameraButton, bool wideCamera)
+    {
+        Prefs.SetInt(MyUtil.STAR_KEY, 240);
+
+        var c = play.Load(level);
+
+        Assert.Equal("Level " + level, c.lblLevel!.Text);
+        Assert.Equal("240", c.lblStarCount!.Text);
+        Assert.Equal(boss, c.BossController!.GameObject.ActiveSelf);
+        Assert.Same(bossSky ? c.skybox_Mat_01 : c.skybox_Mat_02, RenderSettings.Skybox);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(i == lit, c.currentLevelIndicator[i]!.ActiveSelf);
+        }
+
+        Assert.Equal(hardButton, c.btnChangeToHardMode!.ActiveSelf);
+        Assert.False(c.btnChangeToNormalMode!.ActiveSelf);
+        Assert.Equal(cameraButton, c.btnChangeCamera!.ActiveSelf);
+        Assert.Equal(wideCamera, c.botLevelCamera!.ActiveSelf);
+        Assert.Equal(!wideCamera, c.normalCamera!.ActiveSelf);
+        Assert.True(c.dialogStartGame!.ActiveSelf);
+        Assert.Equal(LevelLayouts.OfFile("Maps", level), LevelLayouts.Placed(c.parentObject!));
+        Assert.Empty(play.Game.Log.Warnings);
+    }
+
+    [Fact]
+    public void AChallengeLevelShowsItsHardLabelLogsItAndPlacesTheChallengeFile()
+    {
+        var c = play.Load(12, challenge: 3);
+
+        Assert.Equal("Hard Level 3", c.lblLevel!.Text);
+        Assert.Equal(["level_hard_3"], play.Analytics.Events);
+        Assert.True(c.btnChangeToNormalMode!.ActiveSelf);
+        Assert.False(c.btnChangeToHardMode!.ActiveSelf);
+        Assert.Equal(LevelLayouts.OfFile("ChallengeMaps", 3), LevelLayouts.Placed(c.parentObject!));
+    }
+
+    [Fact]
+    public void ALevelPastTheLastFileDrawsALateLayoutAnewOnEveryLoad()
+    {
+        var c = play.Load(152, seed: 7);
+        var drawn = new HashSet<int>();
+        for (var load = 0; load < 4; load++)
+        {
+            Assert.Equal("Level 152", c.lblLevel!.Text);
+            var n = LevelLayouts.FileMatching(LevelLayouts.Placed(c.parentObject!), "Maps", 1, 140);
+            Assert.InRange(n, 71, 140);
+            drawn.Add(n);
+            c = play.NextLoad(c.reloadScene);
+        }
+
+        Assert.True(drawn.Count > 1, "every load drew " + string.Join(", ", drawn));
+    }
+
+    [Theory]
+    [InlineData(30, 1)]
+    [InlineData(31, 0)]
+    public void LevelThirtyAsksForTheRatePromptOnEveryLoadReplaysIncluded(int level, int perLoad)
+    {
+        var c = play.Load(level);
+        Assert.Equal(perLoad, play.RatePrompt.Requests);
+
+        c.startGame();
+        play.NextLoad(PlaySession.Runner.fallAndLoseGame);
+
+        Assert.Equal(2 * perLoad, play.RatePrompt.Requests);
+    }
+
+    [Fact]
+    public void TheFirstVisitToLevelFivePlaysTheIntroInsteadAndTheNextLoadBuildsTheLevel()
+    {
+        Prefs.SetInt("LosingVirginity", 1);
+        GameController? first = null;
+        SceneManager.SceneLoaded += _ => first ??= GameController.Instance;
+
+        var c = play.Load(5);
+
+        Assert.NotSame(first, c);
+        Assert.True(first!.isLoaded);
+        Assert.Null(first.data);
+        Assert.Null(first.parentObject);
+        Assert.NotEqual("Level 5", first.lblLevel!.Text);
+        Assert.Equal(2, SceneManager.LoadCount);
+        Assert.Equal(-1, Prefs.GetInt("LosingVirginity", 0));
+        Assert.Equal(-1, Facade.Instance!.PlayerData!.LosingVirginity);
+        Assert.Equal("Level 5", c.lblLevel!.Text);
+        Assert.True(c.BossController!.GameObject.ActiveSelf);
+        Assert.Equal(LevelLayouts.OfFile("Maps", 5), LevelLayouts.Placed(c.parentObject!));
+    }
+
+    [Fact]
+    public void ABotLevelCopiesTheWholeLevelIntoASecondLaneBeside()
+    {
+        var c = play.Load(3);
+
+        Assert.True(c.isBotLevel);
+        var lane = c.botLane!;
+        Assert.Null(lane.Transform.Parent);
+        Assert.Equal(new Vector3(-15.75f, 0f, 0f), lane.Transform.Position);
+        Assert.Equal(Quaternion.Identity, lane.Transform.Rotation);
+        Assert.Equal(LevelLayouts.Placed(c.parentObject!), LevelLayouts.Placed(lane));
+        var finish = lane.GetComponentInChildren<FinishLine>()!;
+        Assert.Equal(-15.75f, finish.Transform.Position.X);
+        Assert.Same(finish.Transform, finish.winEffect!.Transform.Parent);
+        Assert.NotSame(c.parentObject!.GetComponentInChildren<FinishLine>(), finish);
+        Assert.Equal(-15.75f, PlaySession.Bot.Transform.Position.X);
+    }
+
+    [Fact]
+    public void InTestModeTheScenesOwnObjectsAreTheLevelAndTheBossAlwaysShows()
+    {
+        play.Load(3);
+        Facade.Instance!.IsTestMode = true;
+
+        var c = play.NextLoad(PlaySession.Controller.reloadScene, static () =>
+        {
+            var road = TrackTemplates.BuildRoad();
+            road.Transform.SetParent(GameObject.Find(GameController.MapObjectsName)!.Transform, false);
+            road.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        });
+
+        Assert.Null(c.data);
+        List<string> sceneOwn = ["Road (0, 0, 5) x(1, 1, 1)"];
+        Assert.Equal(sceneOwn, LevelLayouts.Placed(c.parentObject!));
+        Assert.Equal(sceneOwn, LevelLayouts.Placed(c.botLane!));
+        Assert.True(c.BossController!.GameObject.ActiveSelf);
+        Assert.Same(c.skybox_Mat_02, RenderSettings.Skybox);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Storage;
+using Sizeshift.Game.Core;
+using Xunit;
+
+namespace Sizeshift.Game.Tests.Level;
+
+public sealed class PlayControlTests : IDisposable
+{
+    private const string Tiny = "bien thanh be ty";
+    private const string Giant = "bien thanh khong lo";
+
+    private readonly PlaySession play = new();
+
+    public void Dispose() => play.Dispose();
+
+    [Theory]
+    // slider, scale, speed, animation speed, mass, camera distance, size sound
+    [InlineData(0f, 0.6f, 750f, 2.0f, 1f, -9f, Tiny)]
+    [InlineData(0.1f, 0.84f, 705f, 1.88f, 10.9f, -9.9f, null)]
+    [InlineData(0.9f, 2.76f, 345f, 0.92f, 90.1f, -17.1f, null)]
+    [InlineData(1f, 3.0f, 300f, 0.8f, 100f, -18f, Giant)]
+    public void TheSliderSetsSizeSpeedFootworkWeightAndCameraDistance(
+        float v, float scale, float speed, float animationSpeed, float mass, float distance, string? sound)
+    {
+        var c = play.Load(7);
+        var runner = PlaySession.Runner;
+        PlaySession.Slide(0.5f);
+        play.Sounds.Clear();
+
+        PlaySession.Slide(v);
+
+        Assert.Equal(v, runner.currentScale);
+        AssertNear(new Vector3(scale), runner.Transform.LocalScale);
+        Assert.Equal(speed, runner.speed, 0.01f);
+        Assert.Equal(animationSpeed, runner.m_Anim!.Speed, 0.001f);
+        Assert.Equal(mass, runner.rigidBody!.Mass, 0.001f);
+        AssertNear(new Vector3(0f, 5f, distance), c.followCamera!.FollowOffset);
+        Assert.Equal(sound is null ? [] : [sound], play.Sounds);
+    }
+
+    [Fact]
+    public void EveryChangeInsideTheTinyZoneAsksForTheSoundAgain()
+    {
+        play.Load(7);
+        PlaySession.Slide(0.5f);
+        play.Sounds.Clear();
+
+        PlaySession.Slide(0.05f);
+        PlaySession.Slide(0.02f);
+
+        Assert.Equal([Tiny, Tiny], play.Sounds);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void AnInvincibleRunnerWeighsTenThousandWhateverItsSize(float v)
+    {
+        var c = play.Load(7);
+        c.startGame();
+        PlaySession.Runner.becomeInvincible();
+
+        PlaySession.Slide(v);
+
+        var runner = PlaySession.Runner;
+        Assert.Equal(10000f, runner.rigidBody!.Mass);
+        Assert.Equal(v, runner.currentScale);
+        Assert.Equal(0.6f + (2.4f * v), runner.Transform.LocalScale.X, 0.001f);
+        Assert.True(runner.invincibleEffect!.ActiveSelf);
+        play.Seconds(2);
+        Assert.True(runner.isInvincible);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnceTheLevelIsWonOrLostTheSliderChangesNothing(bool won)
+    {
+        var c = play.Load(7);
+        PlaySession.Slide(0.5f);
+        c.startGame();
+        var runner = PlaySession.Runner;
+        if (won)
+        {
+            runner.winGame();
+        }
+        else
+        {
+            runner.fallAndLoseGame();
+        }
+
+        var scale = runner.Transform.LocalScale;
+        var mass = runner.rigidBody!.Mass;
+        var offset = c.followCamera!.FollowOffset;
+        play.Sounds.Clear();
+
+        PlaySession.Slide(1f);
+
+        Assert.Equal(0.5f, runner.currentScale);
+        Assert.Equal(scale, runner.Transform.LocalScale);
+        Assert.Equal(525f, runner.speed, 0.01f);
+        Assert.Equal(mass, runner.rigidBody.Mass);
+        Assert.Equal(offset, c.followCamera.FollowOffset);
+        Assert.Empty(play.Sounds);
+    }
+
+    [Fact]
+    public void StartingTwiceStartsPlayOnceAndLogsTheNormalLevelOnce()
+    {
+        var c = play.Load(12, challenge: 4);
+
+        c.startGame();
+        c.startGame();
+
+        Assert.Equal(["level_hard_4", "level_start_12"], play.Analytics.Events);
+        Assert.True(PlaySession.Runner.canMove);
+        Assert.True(c.BossController!.canMove);
+        Assert.True(PlaySession.Runner.m_Anim!.GetBool("isStartGame"));
+        Assert.False(c.guideHandeObject!.ActiveSelf);
+        Assert.False(c.buttonShop!.ActiveSelf);
+        Assert.False(c.btnChangeToHardMode!.ActiveSelf);
+        Assert.False(c.btnChangeToNormalMode!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALossShowsTheDialogAndReplaysTheSameLevelTwoGameSecondsLater()
+    {
+        var c = play.Load(7);
+        c.startGame();
+        play.Frames(10);
+        Time.TimeScale = 0.5f;
+        var loads = SceneManager.LoadCount;
+
+        PlaySession.Runner.fallAndLoseGame();
+
+        Assert.True(c.isGameOver);
+        Assert.True(c.dialogGameOver!.ActiveSelf);
+        Assert.Equal(1, play.Count("thua"));
+        play.Seconds(1.95);
+        Assert.Equal(loads, SceneManager.LoadCount);
+        play.Seconds(0.1);
+        Assert.Equal(loads + 1, SceneManager.LoadCount);
+
+        c = play.WaitLoaded();
+        Assert.False(c.isGameOver);
+        Assert.False(c.dialogGameOver!.ActiveSelf);
+        Assert.Equal(7, c.currentLevel);
+        Assert.Equal(7, MyUtil.getCurrentLevel());
+        Assert.Equal(0, MyUtil.getCurrentStar());
+        Assert.Equal(LevelLayouts.OfFile("Maps", 7), LevelLayouts.Placed(c.parentObject!));
+    }
+
+    [Fact]
+    public void AWinOpensTheDialogOnTheLevelJustWonThenStoresTheNextLevelAndTheReward()
+    {
+        Prefs.SetInt(MyUtil.STAR_KEY, 40);
+        var c = play.Load(7);
+        var opened = c.dialogWinGame!.AddComponent<StoredProgressOnOpen>();
+        c.startGame();
+
+        PlaySession.Runner.winGame();
+
+        Assert.Equal(7, opened.Level);
+        Assert.True(c.dialogWinGame.ActiveSelf);
+        Assert.False(c.BossController!.canMove);
+        var onDisk = new KeyValueStore(play.Game.StorePath);
+        Assert.Equal(8, onDisk.GetInt(MyUtil.LEVEL_KEY, 0));
+        Assert.Equal(120, onDisk.GetInt(MyUtil.STAR_KEY, 0));
+        Assert.Equal(1, play.Count("Win"));
+    }
+
+    [Fact]
+    public void WinningTheLastChallengeLevelGoesBackToNormalModeAndKeepsTheNormalLevel()
+    {
+        var c = play.Load(7, challenge: 20);
+        var opened = c.dialogWinGame!.AddComponent<StoredProgressOnOpen>();
+        c.startGame();
+
+        PlaySession.Runner.winGame();
+
+        Assert.Equal(20, opened.ChallengeLevel);
+        Assert.Equal(1, Prefs.GetInt("LevelMode", 0));
+        Assert.Equal(GAME_MODE.NORMAL_MODE, GameManager.Instance!.GAME_MODE);
+        Assert.Equal((int)GAME_MODE.NORMAL_MODE, Prefs.GetInt("GameMode", 0));
+        Assert.Equal(7, MyUtil.getCurrentLevel());
+        Assert.Equal(80, MyUtil.getCurrentStar());
+    }
+
+    [Theory]
+    [InlineData(null, GAME_MODE.CHALLENGE_MODE, "Hard Level 4")]
+    [InlineData(4, GAME_MODE.NORMAL_MODE, "Level 12")]
+    public void TheModeButtonSwitchesModeAndReloadsIntoTheOtherSet(int? challenge, GAME_MODE mode, string label)
+    {
+        Prefs.SetInt("LevelMode", 4);
+        var c = play.Load(12, challenge);
+
+        c = play.NextLoad(c.OnChangeMode);
+
+        Assert.Equal(mode, GameManager.Instance!.GAME_MODE);
+        Assert.Equal((int)mode, Prefs.GetInt("GameMode", 0));
+        Assert.Equal(label, c.lblLevel!.Text);
+        Assert.Equal(mode == GAME_MODE.NORMAL_MODE, c.btnChangeToHardMode!.ActiveSelf);
+        Assert.Equal(mode == GAME_MODE.CHALLENGE_MODE, c.btnChangeToNormalMode!.ActiveSelf);
+        var file = mode == GAME_MODE.CHALLENGE_MODE ? LevelLayouts.OfFile("ChallengeMaps", 4) : LevelLayouts.OfFile("Maps", 12);
+        Assert.Equal(file, LevelLayouts.Placed(c.parentObject!));
+    }
+
+    [Fact]
+    public void TheCameraButtonTogglesTheRigAndTheChoiceOutlivesAReload()
+    {
+        var c = play.Load(7);
+        Assert.True(c.normalCamera!.ActiveSelf);
+
+        c.ChangeCamera();
+        Assert.False(c.normalCamera.ActiveSelf);
+        Assert.True(c.botLevelCamera!.ActiveSelf);
+        Assert.Equal(-1, Prefs.GetInt("IsSwitchCamera", 0));
+
+        c = play.NextLoad(c.reloadScene);
+        Assert.False(c.normalCamera!.ActiveSelf);
+        Assert.True(c.botLevelCamera!.ActiveSelf);
+
+        c.ChangeCamera();
+        Assert.True(c.normalCamera.ActiveSelf);
+        Assert.False(c.botLevelCamera.ActiveSelf);
+        Assert.Equal(1, Prefs.GetInt("IsSwitchCamera", 0));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, "expected " + expected + ", got " + actual);
+}
