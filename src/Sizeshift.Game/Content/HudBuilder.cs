@@ -26,14 +26,16 @@ internal static class HudBuilder
         var start = Panel(canvas, "dialogStartGame", Color.Transparent);
         c.dialogStartGame = start;
         BuildGuide(c, start);
-        c.lblLevel = Text(start, "lblLevel", "Level 1", Anchor.Top, new Vector2(0f, 34f), new Vector2(520f, 72f), 58f);
+        // Narrow enough to clear the star counter in a portrait window.
+        c.lblLevel = Text(start, "lblLevel", "Level 1", Anchor.Top, new Vector2(0f, 34f), new Vector2(320f, 72f), 56f);
+        c.lblLevel.ShrinkToFit = true;
         BuildIndicators(c, start);
         BuildStars(c, start);
         c.btnChangeCamera = IconButton(start, "btnChangeCamera", ImageShape.Camera, Anchor.TopLeft, new Vector2(28f, 28f), c.ChangeCamera).GameObject;
         var shop = IconButton(start, "buttonShop", ImageShape.ShopBag, Anchor.TopLeft, new Vector2(28f, 124f), c.openDialogShop);
         c.buttonShop = shop.GameObject;
-        c.btnChangeToHardMode = TextButton(start, "btnChangeToHardMode", "HARD MODE", Palette.ButtonRed, Anchor.BottomLeft, new Vector2(28f, -36f), c.OnChangeMode);
-        c.btnChangeToNormalMode = TextButton(start, "btnChangeToNormalMode", "NORMAL MODE", Palette.ButtonBlue, Anchor.BottomLeft, new Vector2(28f, -36f), c.OnChangeMode);
+        c.btnChangeToHardMode = TextButton(start, "btnChangeToHardMode", "HARD MODE", Palette.ButtonRed, Anchor.TopLeft, new Vector2(28f, 222f), c.OnChangeMode);
+        c.btnChangeToNormalMode = TextButton(start, "btnChangeToNormalMode", "NORMAL MODE", Palette.ButtonBlue, Anchor.TopLeft, new Vector2(28f, 222f), c.OnChangeMode);
         c.btnChangeToHardMode.SetActive(false);
         c.btnChangeToNormalMode.SetActive(false);
         BuildSlider(c, canvas);
@@ -100,7 +102,7 @@ internal static class HudBuilder
         box.Shape = ImageShape.RoundedRectangle;
         box.Anchor = Anchor.TopRight;
         box.Offset = new Vector2(-28f, 28f);
-        box.Size = new Vector2(210f, 76f);
+        box.Size = new Vector2(176f, 76f);
         box.Color = Palette.Panel;
         box.RaycastTarget = false;
         var star = SceneParts.Child(box.GameObject, "StarIcon").AddComponent<Image>();
@@ -110,7 +112,8 @@ internal static class HudBuilder
         star.Size = new Vector2(54f, 54f);
         star.Color = Palette.Gold;
         star.RaycastTarget = false;
-        c.lblStarCount = Text(box.GameObject, "lblStarCount", "0", Anchor.Right, new Vector2(-16f, 0f), new Vector2(130f, 60f), 44f);
+        c.lblStarCount = Text(box.GameObject, "lblStarCount", "0", Anchor.Right, new Vector2(-16f, 0f), new Vector2(100f, 60f), 44f);
+        c.lblStarCount.ShrinkToFit = true;
         c.lblStarCount.Alignment = TextAlignment.Right;
     }
 
