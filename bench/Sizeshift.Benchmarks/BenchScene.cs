@@ -58,6 +58,16 @@ internal static class BenchScene
         Host.RunUntil(static () => GameController.Instance.isLoaded, 20);
     }
 
+    /// <summary>
+    /// Wins the loaded level and runs into the next one until its runner is well under way: the
+    /// physics and the pools have then seen a whole level, as in a real session.
+    /// </summary>
+    public static void PlayIntoSecondLevel()
+    {
+        Host.RunUntil(static () => SessionRecord.LevelsWon == 1 && GameController.Instance.isStartGame, 60 * 120);
+        Host.Run(240);
+    }
+
     public static void StartAutoplay()
     {
         var driver = new GameObject("Autoplay");

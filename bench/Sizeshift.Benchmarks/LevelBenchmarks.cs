@@ -49,7 +49,7 @@ public class LevelBenchmarks
         BenchScene.Prepare(largest);
         BenchScene.LoadLevel();
         BenchScene.StartAutoplay();
-        BenchScene.Host.Run(120);
+        BenchScene.PlayIntoSecondLevel();
     }
 
     /// <summary>Sixty frames of running play; allocated bytes per frame are the reported bytes / 60.</summary>

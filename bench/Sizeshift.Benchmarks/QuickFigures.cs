@@ -45,10 +45,18 @@ internal static class QuickFigures
         BenchScene.Prepare(level);
         BenchScene.LoadLevel();
         BenchScene.StartAutoplay();
-        BenchScene.Host.Run(240);
+        BenchScene.PlayIntoSecondLevel();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        BenchScene.Host.Run(LevelBenchmarks.SteadyFrames * 5);
+        var allocatingFrames = 0;
+        for (var i = 0; i < LevelBenchmarks.SteadyFrames * 5; i++)
+        {
+            var frameStart = GC.GetAllocatedBytesForCurrentThread();
+            BenchScene.Host.Frame();
+            allocatingFrames += GC.GetAllocatedBytesForCurrentThread() > frameStart ? 1 : 0;
+        }
+
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine("frames that allocated: " + allocatingFrames + " of " + (LevelBenchmarks.SteadyFrames * 5));
         Console.WriteLine("steady play: " + (bytes / (LevelBenchmarks.SteadyFrames * 5.0)).ToString("F1") + " bytes per frame");
     }
 }

@@ -12,8 +12,11 @@ namespace Sizeshift.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly Collision view = new();
-    private List<ColliderPair> previous = [];
-    private List<ColliderPair> current = [];
+    /// <summary>Room for this many pairs up front, so pairs that come and go during play do not grow the lists.</summary>
+    private const int InitialPairs = 256;
+
+    private List<ColliderPair> previous = new(InitialPairs);
+    private List<ColliderPair> current = new(InitialPairs);
 
     /// <summary>The pairs touching after the last step, in callback order.</summary>
     public IReadOnlyList<ColliderPair> Current => current;

@@ -14,7 +14,7 @@ namespace Sizeshift.Engine.Physics;
 /// </summary>
 internal sealed class PoseSync(JitterWorld world, BodySet set)
 {
-    private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
 
     /// <summary>Pushes every change made by code since the last step, and notes each body's velocity.</summary>
     public void Push()

@@ -17,9 +17,12 @@ namespace Sizeshift.Engine.Physics;
 /// </remarks>
 internal sealed class TriggerTracker
 {
-    private readonly List<IDynamicTreeProxy> candidates = [];
-    private List<ColliderPair> previous = [];
-    private List<ColliderPair> current = [];
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
+    /// <summary>Room for this many pairs up front, so pairs that come and go during play do not grow the lists.</summary>
+    private const int InitialPairs = 256;
+
+    private List<ColliderPair> previous = new(InitialPairs);
+    private List<ColliderPair> current = new(InitialPairs);
 
     public void Collect(JitterWorld world, List<Collider> triggers)
     {
