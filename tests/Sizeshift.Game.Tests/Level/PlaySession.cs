@@ -13,9 +13,6 @@ namespace Sizeshift.Game.Tests.Level;
 /// </summary>
 internal sealed class PlaySession : IDisposable
 {
-    /// <summary>Why the tests that need a runner to touch a static collider wait.</summary>
-    public const string NoStaticContacts = "the physics does not deliver contacts with static colliders yet";
-
     public PlaySession()
     {
         Game = new GameFixture();

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Sizeshift.Engine.Physics;
+using Sizeshift.Game.Tests.Level;
+using Sizeshift.Game.Track;
+using Xunit;
+
+namespace Sizeshift.Game.Tests.Track;
+
+/// <summary>Level 3: each lane has a fall zone stretched under its road; a runner is dropped beside the road onto it.</summary>
+public sealed class DeadpointTests : IDisposable
+{
+    private readonly PlaySession play = new();
+
+    public void Dispose() => play.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFirstRunnerOnAFallZoneEndsTheLevelForThePlayerAndTheZoneFiresOnce(bool bot)
+    {
+        var c = play.Load(3);
+        c.startGame();
+        play.Frames(5);
+        var (first, second) = bot ? (PlaySession.Bot, PlaySession.Runner) : (PlaySession.Runner, PlaySession.Bot);
+        var zone = (bot ? c.botLane! : c.parentObject!).GetComponentInChildren<Deadpoint>()!;
+
+        // The lanes' zones overlap in the middle; drop on the outer side, under this lane's zone only.
+        var above = new Vector3(zone.Transform.Position.X + (bot ? -8f : 8f), -6f, 40f);
+        first.Transform.Position = above;
+        Assert.True(play.Game.Host.RunUntil(() => c.isGameOver, 120));
+
+        Assert.False(zone.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(PlaySession.Runner.m_Anim!.GetBool("isFall"));
+        Assert.Equal(2f, PlaySession.Runner.m_Anim.Speed);
+        Assert.False(PlaySession.Bot.m_Anim!.GetBool("isFall"));
+
+        second.Transform.Position = above;
+        play.Seconds(1.5);
+        Assert.Equal(1, play.Count("thua"));
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Sizeshift.Game.Runners;
+using Sizeshift.Game.Tests.Level;
+using Xunit;
+
+namespace Sizeshift.Game.Tests.Track;
+
+/// <summary>Level 3 has a line across each lane at z = 52; a runner starts a few metres before it.</summary>
+public sealed class LineObjectTests : IDisposable
+{
+    private const float LineZ = 52f;
+
+    private readonly PlaySession play = new();
+
+    public void Dispose() => play.Dispose();
+
+    /// <summary>Starts the level with the player, or the bot on its own lane, at <paramref name="size"/> just before the line.</summary>
+    private PlayerController RunAtLine(bool bot, float size)
+    {
+        var c = play.Load(3);
+        var runner = PlaySession.Runner;
+        if (bot)
+        {
+            runner = PlaySession.Bot;
+            runner.GetComponent<BotDriver>()!.Enabled = false;
+            c.ApplySize(runner, size, 1f);
+            runner.canMove = true;
+        }
+        else
+        {
+            PlaySession.Slide(size);
+        }
+
+        runner.Transform.Position = new Vector3(runner.Transform.Position.X, 0.02f, LineZ - 3f);
+        c.startGame();
+        play.Seconds(1.0);
+        return runner;
+    }
+
+    [Theory]
+    [InlineData(false, 0.2f, false)]
+    [InlineData(false, 0.21f, true)]
+    [InlineData(true, 0.2f, false)]
+    [InlineData(true, 0.21f, true)]
+    public void OnlyATinyRunnerCrossesALine(bool bot, float size, bool falls)
+    {
+        var runner = RunAtLine(bot, size);
+
+        Assert.Equal(falls, runner.m_Anim!.GetBool("isFall"));
+        Assert.Equal(!falls, runner.canMove);
+        Assert.Equal(!falls, runner.Transform.Position.Z > LineZ + 1f);
+        Assert.Equal(falls && !bot, PlaySession.Controller.isGameOver);
+        if (bot)
+        {
+            Assert.True(PlaySession.Runner.canMove);
+        }
+    }
+
+    [Fact]
+    public void APlayerTooBigFallsAgainOnEveryStepItTouchesTheLine()
+    {
+        RunAtLine(bot: false, size: 0.5f);
+
+        Assert.True(play.Count("thua") > 1, "the loss was reached " + play.Count("thua") + " time(s)");
+    }
+}
