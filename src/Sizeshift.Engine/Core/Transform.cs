@@ -15,12 +15,17 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
-    private bool dirty = true;
+    private int ownVersion;
+    private int cachedAtVersion = -1;
 
     public Transform? Parent { get; private set; }
 
-    /// <summary>Grows on every change of this transform or a parent's; physics and drawing use it to skip work.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes on every change of this transform or a parent's; physics and drawing compare it to
+    /// skip work. It is this transform's own count plus its parent's, so a change marks the whole
+    /// subtree at once without visiting it (a runner carries hundreds of bones).
+    /// </summary>
+    public int Version => unchecked(ownVersion + (Parent?.Version ?? 0));
 
     public IReadOnlyList<Transform> Children => ChildList;
 
@@ -82,11 +87,12 @@ public sealed class Transform : Component
     {
         get
         {
-            if (dirty)
+            var version = Version;
+            if (version != cachedAtVersion)
             {
                 var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
-                dirty = false;
+                cachedAtVersion = version;
             }
 
             return localToWorld;
@@ -194,6 +200,7 @@ public sealed class Transform : Component
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        var before = Version;
         Parent?.ChildList.Remove(this);
         Parent = parent;
         parent?.ChildList.Add(this);
@@ -201,12 +208,13 @@ public sealed class Transform : Component
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
-            dirty = true;
+            MarkDirty();
             Rotation = rotation;
             Position = position;
         }
 
-        MarkDirty();
+        // A new parent brings its own count: step past the old total so the change still shows.
+        ownVersion = unchecked(before + 1 - (parent?.Version ?? 0));
         World.OnParentChanged(GameObject);
     }
 
@@ -239,13 +247,5 @@ public sealed class Transform : Component
         return t;
     }
 
-    private void MarkDirty()
-    {
-        dirty = true;
-        Version++;
-        foreach (var c in ChildList)
-        {
-            c.MarkDirty();
-        }
-    }
+    private void MarkDirty() => ownVersion = unchecked(ownVersion + 1);
 }
