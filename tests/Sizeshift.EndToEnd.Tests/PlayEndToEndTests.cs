@@ -87,6 +87,19 @@ public sealed class PlayEndToEndTests
     }
 
     [Fact]
+    public void TwoRunsWithTheSameSeedEndInTheSameScene()
+    {
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+        foreach (var dir in new[] { first, second })
+        {
+            Report(dir, "--autoplay", "--level", "6", "--frames", "900", "--dump-scene", dir.File("s.json"));
+        }
+
+        Assert.Equal(File.ReadAllText(first.File("s.json")), File.ReadAllText(second.File("s.json")));
+    }
+
+    [Fact]
     public void EveryAuthoredLevelIsWonByTheAutopilot()
     {
         var run = GameProcess.RunTool(GameProcess.LevelsDll, "validate", "--assets", GameProcess.Assets);
