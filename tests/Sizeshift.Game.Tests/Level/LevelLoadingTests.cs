@@ -46,6 +46,19 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Empty(play.Game.Log.Warnings);
     }
 
+    [Theory(Skip = "fault: a stored level below 1 that is not a multiple of 5 makes a negative indicator index and the loading throws out of the frame")]
+    [InlineData(-1)]
+    [InlineData(-3)]
+    public void ADamagedStoredLevelStillLoadsALevel(int stored)
+    {
+        var c = play.Load(stored);
+
+        Assert.True(c.isLoaded);
+        Assert.NotEqual(0, c.parentObject!.Transform.ChildCount);
+        Assert.Single(c.currentLevelIndicator, static i => i!.ActiveSelf);
+        Assert.NotEmpty(play.Game.Log.Warnings);
+    }
+
     [Fact]
     public void AChallengeLevelShowsItsHardLabelLogsItAndPlacesTheChallengeFile()
     {

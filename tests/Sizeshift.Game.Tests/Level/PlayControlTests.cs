@@ -40,6 +40,20 @@ public sealed class PlayControlTests : IDisposable
         Assert.Equal(sound is null ? [] : [sound], play.Sounds);
     }
 
+    [Fact(Skip = "fault: until the slider first moves, the runner keeps scale 1 and animation speed 1 while the slider stands at 0 (scale 0.6, animation speed 2)")]
+    public void BeforeTheSliderFirstMovesTheRunnerAlreadyHasTheSizeItShows()
+    {
+        var c = play.Load(7);
+        var runner = PlaySession.Runner;
+
+        Assert.Equal(0f, c.scaleSlider!.Value);
+        Assert.Equal(0f, runner.currentScale);
+        AssertNear(new Vector3(0.6f), runner.Transform.LocalScale);
+        Assert.Equal(750f, runner.speed, 0.01f);
+        Assert.Equal(2.0f, runner.m_Anim!.Speed, 0.001f);
+        Assert.Equal(1f, runner.rigidBody!.Mass, 0.001f);
+    }
+
     [Fact]
     public void EveryChangeInsideTheTinyZoneAsksForTheSoundAgain()
     {

@@ -43,6 +43,11 @@ public sealed class WholeRunTests
         Assert.Equal(0, MyUtil.getCurrentStar());
         Assert.Equal("lost", SessionRecord.Outcome);
         Assert.Equal(7, play.WaitLoaded().currentLevel);
+
+        // The runner reached the loss on every step it lay on the line; the level still reloads only once.
+        Assert.True(play.Count("thua") > 1);
+        play.Seconds(1);
+        Assert.Equal(loads + 1, SceneManager.LoadCount);
     }
 
     [Fact]
