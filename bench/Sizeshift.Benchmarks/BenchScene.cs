@@ -1,11 +1,8 @@
-using Sizeshift.Engine.Assets;
 using Sizeshift.Engine.Core;
-using Sizeshift.Engine.Platform;
-using Sizeshift.Engine.Storage;
 using Sizeshift.Game.Content;
+using Sizeshift.Engine.Platform;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
-using Sizeshift.Game.Runners;
 
 namespace Sizeshift.Benchmarks;
 
@@ -39,17 +36,7 @@ internal static class BenchScene
     }
 
     /// <summary>A clean engine with the content registered and the level stored, not yet loaded.</summary>
-    public static void Prepare(int level)
-    {
-        GameLoop.Reset();
-        Log.ToConsole = false;
-        SessionRecord.Reset();
-        Prefs.Store = new KeyValueStore();
-        Prefs.SetInt(MyUtil.LEVEL_KEY, level);
-        GameRandom.Seed(1);
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        GamePlaySceneBuilder.Register();
-    }
+    public static void Prepare(int level) => PlaySession.Prepare(Path.Combine(AppContext.BaseDirectory, "assets"), level, null, 1);
 
     /// <summary>Loads the scene and runs frames until the level is placed.</summary>
     public static void LoadLevel()
@@ -68,10 +55,5 @@ internal static class BenchScene
         Host.Run(240);
     }
 
-    public static void StartAutoplay()
-    {
-        var driver = new GameObject("Autoplay");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<AutoplayDriver>();
-    }
+    public static void StartAutoplay() => PlaySession.StartAutoplay();
 }

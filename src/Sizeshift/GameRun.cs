@@ -7,7 +7,7 @@ using Sizeshift.Game.Content;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Audio;
 using Sizeshift.Game.Core;
-using Sizeshift.Game.Runners;
+using Sizeshift.Game.Level;
 using Sizeshift.Game.Services;
 
 namespace Sizeshift;
@@ -102,9 +102,7 @@ public sealed class GameRun(Options options)
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
         if (options.Autoplay || options.Slider is not null)
         {
-            var player = new GameObject("Autoplay");
-            EngineObject.DontDestroyOnLoad(player);
-            player.AddComponent<AutoplayDriver>().fixedSlider = options.Slider;
+            PlaySession.StartAutoplay(options.Slider);
         }
     }
 

@@ -1,12 +1,9 @@
 using System.Globalization;
-using Sizeshift.Engine.Assets;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Platform;
-using Sizeshift.Engine.Storage;
 using Sizeshift.Game.Content;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
-using Sizeshift.Game.Runners;
 
 namespace Sizeshift.Levels;
 
@@ -51,21 +48,9 @@ internal static class LevelValidator
     /// <summary>Plays one level from a fresh store and engine; the intro of level 5 is marked as seen.</summary>
     public static (string Outcome, double Seconds) Play(string assets, int normalLevel, int? challengeLevel)
     {
-        GameLoop.Reset();
-        Log.ToConsole = false;
-        SessionRecord.Reset();
-        Prefs.Store = new KeyValueStore();
-        Prefs.SetInt(MyUtil.LEVEL_KEY, normalLevel);
-        Prefs.SetInt("LosingVirginity", -1);
-        Prefs.SetInt("GameMode", challengeLevel is null ? (int)GAME_MODE.NORMAL_MODE : (int)GAME_MODE.CHALLENGE_MODE);
-        Prefs.SetInt("LevelMode", challengeLevel ?? 1);
-        GameRandom.Seed((ulong)((normalLevel * 100) + (challengeLevel ?? 0)));
-        Resources.Root = assets;
-        GamePlaySceneBuilder.Register();
+        PlaySession.Prepare(assets, normalLevel, challengeLevel, (ulong)((normalLevel * 100) + (challengeLevel ?? 0)));
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
-        var driver = new GameObject("Autoplay");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<AutoplayDriver>();
+        PlaySession.StartAutoplay();
         var host = new HeadlessHost();
         host.RunUntil(static () => SessionRecord.FirstLevelEnded || Time.GameTime > TimeLimit, int.MaxValue);
         var outcome = SessionRecord.FirstLevelEnded ? SessionRecord.Outcome : "stuck";

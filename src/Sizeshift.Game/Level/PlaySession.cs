@@ -1,0 +1,41 @@
+using Sizeshift.Engine.Assets;
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Storage;
+using Sizeshift.Game.Content;
+using Sizeshift.Game.Core;
+using Sizeshift.Game.Runners;
+
+namespace Sizeshift.Game.Level;
+
+/// <summary>
+/// A level played in-process from a clean engine and an in-memory store: the level validator
+/// and the benchmarks start here.
+/// </summary>
+public static class PlaySession
+{
+    /// <summary>A clean engine, the level stored (normal, or challenge when given), content registered; nothing loaded yet.</summary>
+    public static void Prepare(string assetsRoot, int normalLevel, int? challengeLevel, ulong seed)
+    {
+        GameLoop.Reset();
+        Log.ToConsole = false;
+        SessionRecord.Reset();
+        Prefs.Store = new KeyValueStore();
+        Prefs.SetInt(MyUtil.LEVEL_KEY, normalLevel);
+        Prefs.SetInt("LosingVirginity", -1);
+        Prefs.SetInt("GameMode", challengeLevel is null ? (int)GAME_MODE.NORMAL_MODE : (int)GAME_MODE.CHALLENGE_MODE);
+        Prefs.SetInt("LevelMode", challengeLevel ?? 1);
+        GameRandom.Seed(seed);
+        Resources.Root = assetsRoot;
+        GamePlaySceneBuilder.Register();
+    }
+
+    /// <summary>Adds the driver that plays in the player's place for the rest of the run.</summary>
+    public static AutoplayDriver StartAutoplay(float? slider = null)
+    {
+        var driver = new GameObject("Autoplay");
+        EngineObject.DontDestroyOnLoad(driver);
+        var autoplay = driver.AddComponent<AutoplayDriver>();
+        autoplay.fixedSlider = slider;
+        return autoplay;
+    }
+}
