@@ -167,6 +167,21 @@ public sealed class PlayControlTests : IDisposable
     }
 
     [Fact]
+    public void ALossFollowedAtOnceByAModeSwitchReloadsOnlyOnce()
+    {
+        var c = play.Load(12);
+        c.startGame();
+        PlaySession.Runner.fallAndLoseGame();
+        var loads = SceneManager.LoadCount;
+
+        play.NextLoad(c.OnChangeMode);
+        play.Seconds(3);
+
+        Assert.Equal(loads + 1, SceneManager.LoadCount);
+        Assert.Equal(GAME_MODE.CHALLENGE_MODE, GameManager.Instance!.GAME_MODE);
+    }
+
+    [Fact]
     public void AWinOpensTheDialogOnTheLevelJustWonThenStoresTheNextLevelAndTheReward()
     {
         Prefs.SetInt(MyUtil.STAR_KEY, 40);
