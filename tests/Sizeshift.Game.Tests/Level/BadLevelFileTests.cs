@@ -15,7 +15,7 @@ public sealed class BadLevelFileTests : IDisposable
     private const int Level = 82;
     private const int Challenge = 3;
 
-    private readonly PlaySession play = new();
+    private readonly RecordedPlay play = new();
     private readonly string root;
 
     public BadLevelFileTests()
@@ -44,7 +44,7 @@ public sealed class BadLevelFileTests : IDisposable
     {
         play.Load(Level, challenge ? Challenge : null, seed: 3);
         Resources.Root = root;
-        return play.NextLoad(PlaySession.Controller.reloadScene);
+        return play.NextLoad(RecordedPlay.Controller.reloadScene);
     }
 
     private void CopyEarlyLevels()

@@ -12,7 +12,7 @@ namespace Sizeshift.Game.Tests.Level;
 
 public sealed class LevelLoadingTests : IDisposable
 {
-    private readonly PlaySession play = new();
+    private readonly RecordedPlay play = new();
 
     public void Dispose() => play.Dispose();
 
@@ -97,7 +97,7 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Equal(perLoad, play.RatePrompt.Requests);
 
         c.startGame();
-        play.NextLoad(PlaySession.Runner.fallAndLoseGame);
+        play.NextLoad(RecordedPlay.Runner.fallAndLoseGame);
 
         Assert.Equal(2 * perLoad, play.RatePrompt.Requests);
     }
@@ -139,7 +139,7 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Equal(-15.75f, finish.Transform.Position.X);
         Assert.Same(finish.Transform, finish.winEffect!.Transform.Parent);
         Assert.NotSame(c.parentObject!.GetComponentInChildren<FinishLine>(), finish);
-        Assert.Equal(-15.75f, PlaySession.Bot.Transform.Position.X);
+        Assert.Equal(-15.75f, RecordedPlay.Bot.Transform.Position.X);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class LevelLoadingTests : IDisposable
         play.Load(3);
         Facade.Instance!.IsTestMode = true;
 
-        var c = play.NextLoad(PlaySession.Controller.reloadScene, static () =>
+        var c = play.NextLoad(RecordedPlay.Controller.reloadScene, static () =>
         {
             var road = TrackTemplates.BuildRoad();
             road.Transform.SetParent(GameObject.Find(GameController.MapObjectsName)!.Transform, false);

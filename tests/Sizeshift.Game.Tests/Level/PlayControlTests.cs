@@ -11,7 +11,7 @@ public sealed class PlayControlTests : IDisposable
     private const string Tiny = "bien thanh be ty";
     private const string Giant = "bien thanh khong lo";
 
-    private readonly PlaySession play = new();
+    private readonly RecordedPlay play = new();
 
     public void Dispose() => play.Dispose();
 
@@ -25,11 +25,11 @@ public sealed class PlayControlTests : IDisposable
         float v, float scale, float speed, float animationSpeed, float mass, float distance, string? sound)
     {
         var c = play.Load(7);
-        var runner = PlaySession.Runner;
-        PlaySession.Slide(0.5f);
+        var runner = RecordedPlay.Runner;
+        RecordedPlay.Slide(0.5f);
         play.Sounds.Clear();
 
-        PlaySession.Slide(v);
+        RecordedPlay.Slide(v);
 
         Assert.Equal(v, runner.currentScale);
         AssertNear(new Vector3(scale), runner.Transform.LocalScale);
@@ -44,7 +44,7 @@ public sealed class PlayControlTests : IDisposable
     public void BeforeTheSliderFirstMovesTheRunnerAlreadyHasTheSizeItShows()
     {
         var c = play.Load(7);
-        var runner = PlaySession.Runner;
+        var runner = RecordedPlay.Runner;
 
         Assert.Equal(0f, c.scaleSlider!.Value);
         Assert.Equal(0f, runner.currentScale);
@@ -58,11 +58,11 @@ public sealed class PlayControlTests : IDisposable
     public void EveryChangeInsideTheTinyZoneAsksForTheSoundAgain()
     {
         play.Load(7);
-        PlaySession.Slide(0.5f);
+        RecordedPlay.Slide(0.5f);
         play.Sounds.Clear();
 
-        PlaySession.Slide(0.05f);
-        PlaySession.Slide(0.02f);
+        RecordedPlay.Slide(0.05f);
+        RecordedPlay.Slide(0.02f);
 
         Assert.Equal([Tiny, Tiny], play.Sounds);
     }
@@ -74,11 +74,11 @@ public sealed class PlayControlTests : IDisposable
     {
         var c = play.Load(7);
         c.startGame();
-        PlaySession.Runner.becomeInvincible();
+        RecordedPlay.Runner.becomeInvincible();
 
-        PlaySession.Slide(v);
+        RecordedPlay.Slide(v);
 
-        var runner = PlaySession.Runner;
+        var runner = RecordedPlay.Runner;
         Assert.Equal(10000f, runner.rigidBody!.Mass);
         Assert.Equal(v, runner.currentScale);
         Assert.Equal(0.6f + (2.4f * v), runner.Transform.LocalScale.X, 0.001f);
@@ -93,9 +93,9 @@ public sealed class PlayControlTests : IDisposable
     public void OnceTheLevelIsWonOrLostTheSliderChangesNothing(bool won)
     {
         var c = play.Load(7);
-        PlaySession.Slide(0.5f);
+        RecordedPlay.Slide(0.5f);
         c.startGame();
-        var runner = PlaySession.Runner;
+        var runner = RecordedPlay.Runner;
         if (won)
         {
             runner.winGame();
@@ -110,7 +110,7 @@ public sealed class PlayControlTests : IDisposable
         var offset = c.followCamera!.FollowOffset;
         play.Sounds.Clear();
 
-        PlaySession.Slide(1f);
+        RecordedPlay.Slide(1f);
 
         Assert.Equal(0.5f, runner.currentScale);
         Assert.Equal(scale, runner.Transform.LocalScale);
@@ -129,9 +129,9 @@ public sealed class PlayControlTests : IDisposable
         c.startGame();
 
         Assert.Equal(["level_hard_4", "level_start_12"], play.Analytics.Events);
-        Assert.True(PlaySession.Runner.canMove);
+        Assert.True(RecordedPlay.Runner.canMove);
         Assert.True(c.BossController!.canMove);
-        Assert.True(PlaySession.Runner.m_Anim!.GetBool("isStartGame"));
+        Assert.True(RecordedPlay.Runner.m_Anim!.GetBool("isStartGame"));
         Assert.False(c.guideHandeObject!.ActiveSelf);
         Assert.False(c.buttonShop!.ActiveSelf);
         Assert.False(c.btnChangeToHardMode!.ActiveSelf);
@@ -147,7 +147,7 @@ public sealed class PlayControlTests : IDisposable
         Time.TimeScale = 0.5f;
         var loads = SceneManager.LoadCount;
 
-        PlaySession.Runner.fallAndLoseGame();
+        RecordedPlay.Runner.fallAndLoseGame();
 
         Assert.True(c.isGameOver);
         Assert.True(c.dialogGameOver!.ActiveSelf);
@@ -171,7 +171,7 @@ public sealed class PlayControlTests : IDisposable
     {
         var c = play.Load(12);
         c.startGame();
-        PlaySession.Runner.fallAndLoseGame();
+        RecordedPlay.Runner.fallAndLoseGame();
         var loads = SceneManager.LoadCount;
 
         play.NextLoad(c.OnChangeMode);
@@ -189,7 +189,7 @@ public sealed class PlayControlTests : IDisposable
         var opened = c.dialogWinGame!.AddComponent<StoredProgressOnOpen>();
         c.startGame();
 
-        PlaySession.Runner.winGame();
+        RecordedPlay.Runner.winGame();
 
         Assert.Equal(7, opened.Level);
         Assert.True(c.dialogWinGame.ActiveSelf);
@@ -207,7 +207,7 @@ public sealed class PlayControlTests : IDisposable
         var opened = c.dialogWinGame!.AddComponent<StoredProgressOnOpen>();
         c.startGame();
 
-        PlaySession.Runner.winGame();
+        RecordedPlay.Runner.winGame();
 
         Assert.Equal(20, opened.ChallengeLevel);
         Assert.Equal(1, Prefs.GetInt("LevelMode", 0));

@@ -12,7 +12,7 @@ public sealed class WholeRunTests
     [Fact]
     public void TheSelfPlayingDriverWinsLevelThreeAndStoresLevelFourWithTheReward()
     {
-        using var play = new PlaySession();
+        using var play = new RecordedPlay();
         play.Load(3);
         PlayFixture.Autoplay();
 
@@ -28,7 +28,7 @@ public sealed class WholeRunTests
     [Fact]
     public void AGiantRunnerFallsAtTheFirstLineAndTheSameLevelComesBackTwoSecondsLater()
     {
-        using var play = new PlaySession();
+        using var play = new RecordedPlay();
         var c = play.Load(7);
         PlayFixture.Autoplay(1f);
 
@@ -59,7 +59,7 @@ public sealed class WholeRunTests
     /// <summary>The bits of both runners' positions, every tenth frame of ten seconds of a bot level past the last file.</summary>
     private static List<(int, int, int)> Trace()
     {
-        using var play = new PlaySession();
+        using var play = new RecordedPlay();
         play.Load(153, seed: 11);
         PlayFixture.Autoplay();
         var trace = new List<(int, int, int)>();
@@ -68,8 +68,8 @@ public sealed class WholeRunTests
             play.Frames(1);
             if (frame % 10 == 0)
             {
-                Add(trace, PlaySession.Runner.Transform.Position);
-                Add(trace, PlaySession.Bot.Transform.Position);
+                Add(trace, RecordedPlay.Runner.Transform.Position);
+                Add(trace, RecordedPlay.Bot.Transform.Position);
             }
         }
 

@@ -11,7 +11,7 @@ public sealed class RunnerMovementTests : IDisposable
     /// <summary>Forward speed at slider 0.1, in metres per second: (300 + 0.9 × 450) × the 0.02 s physics step.</summary>
     private const float TinySpeed = 14.1f;
 
-    private readonly PlaySession play = new();
+    private readonly RecordedPlay play = new();
 
     public void Dispose() => play.Dispose();
 
@@ -19,12 +19,12 @@ public sealed class RunnerMovementTests : IDisposable
     private void StartTiny()
     {
         var c = play.Load(7);
-        PlaySession.Slide(0.1f);
+        RecordedPlay.Slide(0.1f);
         c.startGame();
         play.Frames(2);
     }
 
-    private static float ForwardSpeed => PlaySession.Runner.rigidBody!.Velocity.Z;
+    private static float ForwardSpeed => RecordedPlay.Runner.rigidBody!.Velocity.Z;
 
     [Theory]
     [InlineData(30)]
@@ -32,16 +32,16 @@ public sealed class RunnerMovementTests : IDisposable
     public void ForwardSpeedIsTheSameAtAnyFrameRate(int fps)
     {
         var c = play.Load(7);
-        PlaySession.Slide(0.1f);
+        RecordedPlay.Slide(0.1f);
         c.startGame();
 
         var host = new HeadlessHost(1f / fps);
         host.RunSeconds(0.5);
-        var from = PlaySession.Runner.Transform.Position.Z;
+        var from = RecordedPlay.Runner.Transform.Position.Z;
         host.RunSeconds(1.0);
 
         Assert.Equal(TinySpeed, ForwardSpeed, 0.001f);
-        Assert.Equal(TinySpeed, PlaySession.Runner.Transform.Position.Z - from, 0.05f);
+        Assert.Equal(TinySpeed, RecordedPlay.Runner.Transform.Position.Z - from, 0.05f);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public sealed class RunnerMovementTests : IDisposable
     public void BoostAndSpikesCombineIntoOneSpeedFactor(bool boost, bool spikes, float factor)
     {
         StartTiny();
-        var runner = PlaySession.Runner;
+        var runner = RecordedPlay.Runner;
 
         if (boost)
         {
@@ -79,7 +79,7 @@ public sealed class RunnerMovementTests : IDisposable
     public void ASecondBoostPadDuringABoostDoesNotExtendIt()
     {
         StartTiny();
-        var runner = PlaySession.Runner;
+        var runner = RecordedPlay.Runner;
 
         runner.boostSpeed();
         play.Seconds(0.5);
@@ -101,8 +101,8 @@ public sealed class RunnerMovementTests : IDisposable
     public void BeforePlayStartsARunnerStaysPutButIsPressedDownHarderThanGravity(float v)
     {
         play.Load(7);
-        PlaySession.Slide(v);
-        var runner = PlaySession.Runner;
+        RecordedPlay.Slide(v);
+        var runner = RecordedPlay.Runner;
         runner.Transform.Position = new Vector3(0f, 30f, 0f);
 
         play.Seconds(0.5);

@@ -12,11 +12,11 @@ public sealed class RunnerOutcomeTests : IDisposable
 {
     private static readonly Quaternion FacingBack = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    private readonly PlaySession play = new();
+    private readonly RecordedPlay play = new();
 
     public void Dispose() => play.Dispose();
 
-    private static PlayerController Runner => PlaySession.Runner;
+    private static PlayerController Runner => RecordedPlay.Runner;
 
     private static bool Faces(Quaternion expected, Quaternion actual) => MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f;
 
@@ -113,7 +113,7 @@ public sealed class RunnerOutcomeTests : IDisposable
         var c = play.Load(3);
         c.startGame();
         play.Frames(30);
-        var bot = PlaySession.Bot;
+        var bot = RecordedPlay.Bot;
 
         if (finish)
         {

@@ -9,7 +9,7 @@ namespace Sizeshift.Game.Tests.Track;
 /// <summary>Level 3: each lane has a fall zone stretched under its road; a runner is dropped beside the road onto it.</summary>
 public sealed class DeadpointTests : IDisposable
 {
-    private readonly PlaySession play = new();
+    private readonly RecordedPlay play = new();
 
     public void Dispose() => play.Dispose();
 
@@ -21,7 +21,7 @@ public sealed class DeadpointTests : IDisposable
         var c = play.Load(3);
         c.startGame();
         play.Frames(5);
-        var (first, second) = bot ? (PlaySession.Bot, PlaySession.Runner) : (PlaySession.Runner, PlaySession.Bot);
+        var (first, second) = bot ? (RecordedPlay.Bot, RecordedPlay.Runner) : (RecordedPlay.Runner, RecordedPlay.Bot);
         var zone = (bot ? c.botLane! : c.parentObject!).GetComponentInChildren<Deadpoint>()!;
 
         // The lanes' zones overlap in the middle; drop on the outer side, under this lane's zone only.
@@ -30,9 +30,9 @@ public sealed class DeadpointTests : IDisposable
         Assert.True(play.Game.Host.RunUntil(() => c.isGameOver, 120));
 
         Assert.False(zone.GetComponent<BoxCollider>()!.Enabled);
-        Assert.True(PlaySession.Runner.m_Anim!.GetBool("isFall"));
-        Assert.Equal(2f, PlaySession.Runner.m_Anim.Speed);
-        Assert.False(PlaySession.Bot.m_Anim!.GetBool("isFall"));
+        Assert.True(RecordedPlay.Runner.m_Anim!.GetBool("isFall"));
+        Assert.Equal(2f, RecordedPlay.Runner.m_Anim.Speed);
+        Assert.False(RecordedPlay.Bot.m_Anim!.GetBool("isFall"));
 
         second.Transform.Position = above;
         play.Seconds(1.5);

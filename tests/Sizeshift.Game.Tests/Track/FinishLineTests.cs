@@ -12,20 +12,20 @@ namespace Sizeshift.Game.Tests.Track;
 /// <summary>Level 3 races the bot: each lane has its own finish line; runners are put right into them.</summary>
 public sealed class FinishLineTests : IDisposable
 {
-    private readonly PlaySession play = new();
+    private readonly RecordedPlay play = new();
 
     public FinishLineTests()
     {
         play.Load(3);
-        PlaySession.Controller.startGame();
+        RecordedPlay.Controller.startGame();
         play.Frames(5);
     }
 
     public void Dispose() => play.Dispose();
 
-    private static FinishLine PlayerFinish => PlaySession.Controller.parentObject!.GetComponentInChildren<FinishLine>()!;
+    private static FinishLine PlayerFinish => RecordedPlay.Controller.parentObject!.GetComponentInChildren<FinishLine>()!;
 
-    private static FinishLine BotFinish => PlaySession.Controller.botLane!.GetComponentInChildren<FinishLine>()!;
+    private static FinishLine BotFinish => RecordedPlay.Controller.botLane!.GetComponentInChildren<FinishLine>()!;
 
     private void Cross(PlayerController runner, FinishLine line)
     {
@@ -36,16 +36,16 @@ public sealed class FinishLineTests : IDisposable
     [Fact]
     public void ThePlayerFirstWinsAndTheBotArrivingLaterOnlyStopsWithItsWin()
     {
-        var c = PlaySession.Controller;
+        var c = RecordedPlay.Controller;
 
-        Cross(PlaySession.Runner, PlayerFinish);
+        Cross(RecordedPlay.Runner, PlayerFinish);
         Assert.True(c.isWin);
         Assert.True(c.dialogWinGame!.ActiveSelf);
         Assert.True(PlayerFinish.winEffect!.ActiveSelf);
 
-        Cross(PlaySession.Bot, BotFinish);
-        Assert.True(PlaySession.Bot.m_Anim!.GetBool("isWin"));
-        Assert.False(PlaySession.Bot.canMove);
+        Cross(RecordedPlay.Bot, BotFinish);
+        Assert.True(RecordedPlay.Bot.m_Anim!.GetBool("isWin"));
+        Assert.False(RecordedPlay.Bot.canMove);
         Assert.True(BotFinish.winEffect!.ActiveSelf);
         Assert.False(c.isGameOver);
         Assert.Equal(4, MyUtil.getCurrentLevel());
@@ -55,17 +55,17 @@ public sealed class FinishLineTests : IDisposable
     [Fact]
     public void WhenTheBotFinishesFirstThePlayerLosesOnArrivalAndLeavesTheEffectAlone()
     {
-        var c = PlaySession.Controller;
+        var c = RecordedPlay.Controller;
 
-        Cross(PlaySession.Bot, BotFinish);
+        Cross(RecordedPlay.Bot, BotFinish);
         Assert.True(c.isBotWin);
         Assert.True(BotFinish.winEffect!.ActiveSelf);
         Assert.False(c.isGameOver);
 
-        Cross(PlaySession.Runner, PlayerFinish);
+        Cross(RecordedPlay.Runner, PlayerFinish);
         Assert.True(c.isGameOver);
         Assert.False(c.isWin);
-        Assert.True(PlaySession.Runner.m_Anim!.GetBool("isGameOver"));
+        Assert.True(RecordedPlay.Runner.m_Anim!.GetBool("isGameOver"));
         Assert.True(c.dialogGameOver!.ActiveSelf);
         Assert.False(PlayerFinish.winEffect!.ActiveSelf);
         Assert.Equal(1, play.Count("thua"));
@@ -76,7 +76,7 @@ public sealed class FinishLineTests : IDisposable
     [Fact]
     public void ThePlayerCrossingAgainAfterWinningOnlyShowsTheEffectAgain()
     {
-        var runner = PlaySession.Runner;
+        var runner = RecordedPlay.Runner;
         Cross(runner, PlayerFinish);
         runner.Transform.Position = PlayerFinish.Transform.Position - new Vector3(0f, 0f, 6f);
         play.Frames(3);
@@ -95,7 +95,7 @@ public sealed class FinishLineTests : IDisposable
     [InlineData(Tags.Untagged)]
     public void AnythingButARunnerOnlyWritesItsTagToTheLog(string tag)
     {
-        var c = PlaySession.Controller;
+        var c = RecordedPlay.Controller;
         var crate = new GameObject("Crate") { Tag = tag };
         crate.AddComponent<Rigidbody>();
         crate.AddComponent<BoxCollider>().Size = Vector3.One;

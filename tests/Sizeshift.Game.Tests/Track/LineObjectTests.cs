@@ -10,7 +10,7 @@ public sealed class LineObjectTests : IDisposable
 {
     private const float LineZ = 52f;
 
-    private readonly PlaySession play = new();
+    private readonly RecordedPlay play = new();
 
     public void Dispose() => play.Dispose();
 
@@ -18,17 +18,17 @@ public sealed class LineObjectTests : IDisposable
     private PlayerController RunAtLine(bool bot, float size)
     {
         var c = play.Load(3);
-        var runner = PlaySession.Runner;
+        var runner = RecordedPlay.Runner;
         if (bot)
         {
-            runner = PlaySession.Bot;
+            runner = RecordedPlay.Bot;
             runner.GetComponent<BotDriver>()!.Enabled = false;
             c.ApplySize(runner, size, 1f);
             runner.canMove = true;
         }
         else
         {
-            PlaySession.Slide(size);
+            RecordedPlay.Slide(size);
         }
 
         runner.Transform.Position = new Vector3(runner.Transform.Position.X, 0.02f, LineZ - 3f);
@@ -49,10 +49,10 @@ public sealed class LineObjectTests : IDisposable
         Assert.Equal(falls, runner.m_Anim!.GetBool("isFall"));
         Assert.Equal(!falls, runner.canMove);
         Assert.Equal(!falls, runner.Transform.Position.Z > LineZ + 1f);
-        Assert.Equal(falls && !bot, PlaySession.Controller.isGameOver);
+        Assert.Equal(falls && !bot, RecordedPlay.Controller.isGameOver);
         if (bot)
         {
-            Assert.True(PlaySession.Runner.canMove);
+            Assert.True(RecordedPlay.Runner.canMove);
         }
     }
 

@@ -11,9 +11,9 @@ namespace Sizeshift.Game.Tests.Level;
 /// The real level scene, headless, with every sound asked for, every analytics event and every
 /// rate-prompt request recorded.
 /// </summary>
-internal sealed class PlaySession : IDisposable
+internal sealed class RecordedPlay : IDisposable
 {
-    public PlaySession()
+    public RecordedPlay()
     {
         Game = new GameFixture();
         GameServices.Analytics = Analytics;
