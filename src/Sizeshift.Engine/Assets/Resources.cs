@@ -54,7 +54,10 @@ public static class Resources
         Loaders[typeof(T)] = new ResourceLoader<T>(load, plain);
     }
 
-    /// <summary>The asset named <paramref name="name"/>; null (with a warning) when refused, missing, or its loader fails.</summary>
+    /// <summary>
+    /// The asset named <paramref name="name"/>; null when refused or missing (with a warning), when
+    /// its loader throws (with a warning), or when its loader returns null (the loader reports why).
+    /// </summary>
     public static T? Load<T>(string name)
         where T : class
     {
@@ -78,13 +81,8 @@ public static class Resources
 
         try
         {
-            var asset = loader.Load(path);
-            if (asset is null)
-            {
-                Log.Warning("Asset file " + path + " could not be read as " + typeof(T).Name + ".");
-            }
-
-            return asset;
+            // A loader that returns null has said why itself; one warning per bad file is enough.
+            return loader.Load(path);
         }
 #pragma warning disable CA1031 // A loader may throw anything; a bad asset must not stop the game.
         catch (Exception e)

@@ -5,6 +5,7 @@ using Sizeshift.Engine.Animation;
 using Sizeshift.Engine.Assets;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Rendering;
+using Sizeshift.Engine.Storage;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Audio;
 using Sizeshift.Game.Core;
@@ -110,6 +111,15 @@ public sealed class GameController : Singleton<GameController>
         }
 
         currentLevel = MyUtil.getCurrentLevel();
+        if (currentLevel < 1)
+        {
+            // Only a damaged store holds such a level: start over from the first one.
+            Log.Warning("The stored level " + currentLevel.ToString(CultureInfo.InvariantCulture) + " is not a level; playing level 1.");
+            Prefs.SetInt(MyUtil.LEVEL_KEY, 1);
+            Prefs.Save();
+            currentLevel = 1;
+        }
+
         if (currentLevel == 30)
         {
             GameServices.RatePrompt.RequestShow();
@@ -140,6 +150,7 @@ public sealed class GameController : Singleton<GameController>
             botLane.Transform.Rotation = Quaternion.Identity;
         }
 
+        SyncRunnerToSlider();
         isLoaded = true;
         SessionRecord.LevelLoaded(Mode == GAME_MODE.CHALLENGE_MODE ? player.LevelMode : currentLevel, Mode);
     }
@@ -184,8 +195,9 @@ public sealed class GameController : Singleton<GameController>
         data = Resources.Load<AssetLevelData>(name);
         if (data is null)
         {
+            // The file's own problem is already in the log, once; this only says what is played instead.
             var fallback = "Maps/" + GameRandom.Range(1, 70).ToString(CultureInfo.InvariantCulture);
-            Log.Warning("Level " + name + " is not available; playing " + fallback + " instead.");
+            Log.Info("Level " + name + " is not available; playing " + fallback + " instead.");
             data = Resources.Load<AssetLevelData>(fallback);
         }
 
@@ -228,7 +240,8 @@ public sealed class GameController : Singleton<GameController>
             BossController?.GameObject.SetActive(true);
         }
 
-        if (index < currentLevelIndicator.Length)
+        // A damaged store can hold a level below 1: the loading goes on without an indicator.
+        if (index >= 0 && index < currentLevelIndicator.Length)
         {
             currentLevelIndicator[index]?.SetActive(true);
         }
@@ -239,6 +252,26 @@ public sealed class GameController : Singleton<GameController>
         if (sky is not null)
         {
             RenderSettings.Skybox = sky;
+        }
+    }
+
+    /// <summary>Before the slider first moves, the runner and the camera already match where it stands.</summary>
+    private void SyncRunnerToSlider()
+    {
+        if (scaleSlider is null || playerController is null)
+        {
+            return;
+        }
+
+        ApplySize(playerController, scaleSlider.Value, 1f);
+        SetCameraDistance(scaleSlider.Value);
+    }
+
+    private void SetCameraDistance(float v)
+    {
+        if (followCamera is not null)
+        {
+            followCamera.FollowOffset = new Vector3(0f, 5f, camMinDistance + (camMaxDistance * v));
         }
     }
 
@@ -253,10 +286,7 @@ public sealed class GameController : Singleton<GameController>
         var v = scaleSlider.Value;
         var runner = playerController;
         ApplySize(runner, v, 1f);
-        if (followCamera is not null)
-        {
-            followCamera.FollowOffset = new Vector3(0f, 5f, camMinDistance + (camMaxDistance * v));
-        }
+        SetCameraDistance(v);
 
         if (runner.currentScale < 0.1f)
         {

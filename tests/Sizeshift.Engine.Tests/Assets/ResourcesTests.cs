@@ -90,18 +90,31 @@ public sealed class ResourcesTests : IDisposable
             w => Assert.Contains(nameof(MissingLoaderAsset), w, StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ALoaderThatFailsGivesNullAndAWarningNamingTheFile(bool throws)
+    [Fact]
+    public void ALoaderThatThrowsGivesNullAndAWarningNamingTheFile()
     {
-        Resources.RegisterLoader<TextAsset>(_ => throws ? throw new InvalidDataException("bad level") : null, "json");
+        Resources.RegisterLoader<TextAsset>(static _ => throw new InvalidDataException("bad level"), "json");
         using var log = Log.Capture();
 
         Assert.Null(Resources.Load<TextAsset>("Maps/12"));
 
         var warning = Assert.Single(log.Warnings);
         Assert.Contains(Path.GetFullPath(folder.File("assets/Maps/12.json")), warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALoaderThatRefusesItsFileIsTheOneThatSaysWhy()
+    {
+        Resources.RegisterLoader<TextAsset>(static path =>
+        {
+            Log.Warning("refused " + path);
+            return null;
+        }, "json");
+        using var log = Log.Capture();
+
+        Assert.Null(Resources.Load<TextAsset>("Maps/12"));
+
+        Assert.StartsWith("refused ", Assert.Single(log.Warnings), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed class BadLevelFileTests : IDisposable
         Assert.Equal(challenge ? "Hard Level " + Challenge : "Level " + Level, c.lblLevel!.Text);
     }
 
-    [Theory(Skip = "fault: one bad level file writes two or three warnings (Resources.Load, LevelFile and GameController each report it)")]
+    [Theory]
     [InlineData("missing")]
     [InlineData("cut short")]
     [InlineData("not JSON")]

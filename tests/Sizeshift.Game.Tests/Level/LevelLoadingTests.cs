@@ -46,7 +46,7 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.Empty(play.Game.Log.Warnings);
     }
 
-    [Theory(Skip = "fault: a stored level below 1 that is not a multiple of 5 makes a negative indicator index and the loading throws out of the frame")]
+    [Theory]
     [InlineData(-1)]
     [InlineData(-3)]
     public void ADamagedStoredLevelStillLoadsALevel(int stored)

@@ -40,7 +40,7 @@ public sealed class PlayControlTests : IDisposable
         Assert.Equal(sound is null ? [] : [sound], play.Sounds);
     }
 
-    [Fact(Skip = "fault: until the slider first moves, the runner keeps scale 1 and animation speed 1 while the slider stands at 0 (scale 0.6, animation speed 2)")]
+    [Fact]
     public void BeforeTheSliderFirstMovesTheRunnerAlreadyHasTheSizeItShows()
     {
         var c = play.Load(7);
