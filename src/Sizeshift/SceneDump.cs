@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Rendering;
 
 namespace Sizeshift;
 
@@ -15,6 +16,7 @@ public static class SceneDump
         {
             w.WriteStartObject();
             w.WriteString("scene", SceneManager.ActiveSceneName);
+            w.WriteString("sky", RenderSettings.Skybox?.Name);
             w.WriteStartArray("objects");
             var roots = new List<GameObject>();
             SceneManager.GetRootObjects(roots);

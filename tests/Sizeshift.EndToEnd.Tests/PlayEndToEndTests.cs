@@ -13,6 +13,12 @@ public sealed class PlayEndToEndTests
         return doc.RootElement.Clone();
     }
 
+    private static string? Sky(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty("sky").GetString();
+    }
+
     private static List<JsonElement> Dump(string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -69,6 +75,8 @@ public sealed class PlayEndToEndTests
         var objects = Dump(dir.File("s.json"));
 
         Assert.Equal(boss, Find(objects, "Boss").GetProperty("activeSelf").GetBoolean());
+        Assert.Equal(boss ? "skybox_Mat_01" : "skybox_Mat_02", Sky(dir.File("s.json")));
+        Assert.Equal(boss, Find(objects, "botLevelCamera").GetProperty("activeSelf").GetBoolean());
         Assert.Equal(label, Find(objects, "Canvas/dialogStartGame/lblLevel").GetProperty("text").GetString());
         for (var i = 1; i <= 5; i++)
         {

@@ -53,6 +53,9 @@ public static class Log
         lock (Gate) { Captures.Remove(capture); }
     }
 
+    /// <summary>A log file past this size is moved to "NAME.1" when the next run opens it, so logs never grow without end.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Appends every later line to <paramref name="path"/>; a file that cannot be opened is reported and skipped.</summary>
     public static void OpenFile(string path)
     {
@@ -62,6 +65,11 @@ public static class Log
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
+            }
+
+            if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
             }
 
             var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))

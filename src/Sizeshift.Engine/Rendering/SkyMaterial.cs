@@ -9,6 +9,9 @@ public sealed class SkyMaterial(Color top, Color horizon)
 
     public Color Horizon { get; set; } = horizon;
 
+    /// <summary>What the sky is called (shown in scene dumps).</summary>
+    public string Name { get; set; } = "Sky";
+
     /// <summary>Elevation in degrees above the horizon where the sky reaches its top colour.</summary>
     public float GradientHeight { get; set; } = 55f;
 }

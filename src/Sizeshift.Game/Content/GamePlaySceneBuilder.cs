@@ -63,8 +63,8 @@ public static class GamePlaySceneBuilder
         c.playerMaxMass = PlayerMaxMass;
         c.camMinDistance = CamMinDistance;
         c.camMaxDistance = CamMaxDistance;
-        c.skybox_Mat_01 = new SkyMaterial(Palette.BossSkyTop, Palette.BossSkyHorizon);
-        c.skybox_Mat_02 = new SkyMaterial(Palette.SkyTop, Palette.SkyHorizon);
+        c.skybox_Mat_01 = new SkyMaterial(Palette.BossSkyTop, Palette.BossSkyHorizon) { Name = "skybox_Mat_01" };
+        c.skybox_Mat_02 = new SkyMaterial(Palette.SkyTop, Palette.SkyHorizon) { Name = "skybox_Mat_02" };
         RenderSettings.Skybox = c.skybox_Mat_02;
         _ = new GameObject(GameController.MapObjectsName);
         BuildGround();
