@@ -127,11 +127,7 @@ public sealed class GameController : Singleton<GameController>
 
         SetUpModeButtons();
         SetUpLevelLabel(player);
-        currentStar = MyUtil.getCurrentStar();
-        if (lblStarCount is not null)
-        {
-            lblStarCount.Text = currentStar.ToString(CultureInfo.InvariantCulture);
-        }
+        ShowStars();
 
         chooseSelectedSkin(MyUtil.getCurrentSkin());
         parentObject = GameObject.Find(MapObjectsName);
@@ -153,6 +149,16 @@ public sealed class GameController : Singleton<GameController>
         SyncRunnerToSlider();
         isLoaded = true;
         SessionRecord.LevelLoaded(Mode == GAME_MODE.CHALLENGE_MODE ? player.LevelMode : currentLevel, Mode);
+    }
+
+    /// <summary>Shows the star balance; a win shows its reward at once.</summary>
+    private void ShowStars()
+    {
+        currentStar = MyUtil.getCurrentStar();
+        if (lblStarCount is not null)
+        {
+            lblStarCount.Text = currentStar.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     private void SetUpModeButtons()
@@ -374,6 +380,7 @@ public sealed class GameController : Singleton<GameController>
         }
 
         MyUtil.addStar(starReward);
+        ShowStars();
         SoundManager.PlaySound("Win", true);
         SessionRecord.LevelWon();
     }

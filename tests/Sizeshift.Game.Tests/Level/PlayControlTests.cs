@@ -215,6 +215,7 @@ public sealed class PlayControlTests : IDisposable
         Assert.Equal((int)GAME_MODE.NORMAL_MODE, Prefs.GetInt("GameMode", 0));
         Assert.Equal(7, MyUtil.getCurrentLevel());
         Assert.Equal(80, MyUtil.getCurrentStar());
+        Assert.Equal("80", c.lblStarCount!.Text);
     }
 
     [Theory]
