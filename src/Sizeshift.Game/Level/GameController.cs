@@ -128,7 +128,6 @@ public sealed class GameController : Singleton<GameController>
         SetUpModeButtons();
         SetUpLevelLabel(player);
         ShowStars();
-
         chooseSelectedSkin(MyUtil.getCurrentSkin());
         parentObject = GameObject.Find(MapObjectsName);
         var n = currentLevel > createdMapCount ? GameRandom.Range(71, 140) : currentLevel;

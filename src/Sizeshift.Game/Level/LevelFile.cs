@@ -103,11 +103,11 @@ public static class LevelFile
             return "names the unknown template '" + template + "'";
         }
 
-        var problem = ReadVector(entry, "position", Vector3.Zero, out var position)
-            ?? ReadVector(entry, "rotation", Vector3.Zero, out _)
-            ?? ReadVector(entry, "scale", Vector3.One, out _);
-        ReadVector(entry, "rotation", Vector3.Zero, out var rotation);
-        ReadVector(entry, "scale", Vector3.One, out var scale);
+        var problem = ReadVector(entry, "position", Vector3.Zero, out var position);
+        var rotation = Vector3.Zero;
+        var scale = Vector3.One;
+        problem ??= ReadVector(entry, "rotation", Vector3.Zero, out rotation);
+        problem ??= ReadVector(entry, "scale", Vector3.One, out scale);
         if (problem is not null)
         {
             return problem;
