@@ -9,10 +9,11 @@ namespace Sizeshift.Game.Content;
 internal static class CameraRigBuilder
 {
     public static readonly Vector3 NormalOffset = new(0f, 5f, -9f);
-    public static readonly Vector3 WideOffset = new(-4f, 9f, -14f);
+    /// <summary>High and further back; on a bot level it moves halfway toward the bot's lane to frame both runners.</summary>
+    public static readonly Vector3 WideOffset = new(0f, 10f, -15f);
     public static readonly Vector3 LookAtOffset = new(0f, 1.6f, 6f);
 
-    public static void Build(GameController c, Transform target)
+    public static void Build(GameController c, Transform target, bool framesBothLanes)
     {
         var main = new GameObject("Main Camera");
         var camera = main.AddComponent<Camera>();
@@ -26,11 +27,13 @@ internal static class CameraRigBuilder
         c.normalCamera = normal;
 
         var wide = new GameObject("botLevelCamera");
-        var wideCamera = Rig(wide, target, WideOffset);
+        var between = framesBothLanes ? new Vector3(GameController.BotLaneOrigin.X / 2f, 0f, 0f) : Vector3.Zero;
+        var wideCamera = Rig(wide, target, WideOffset + between);
+        wideCamera.LookAtOffset = LookAtOffset + between;
         var follower = wide.AddComponent<WideCameraFollower>();
         follower.source = c.followCamera;
         follower.target = wideCamera;
-        follower.extra = WideOffset - NormalOffset;
+        follower.extra = WideOffset + between - NormalOffset;
         c.botLevelCamera = wide;
     }
 

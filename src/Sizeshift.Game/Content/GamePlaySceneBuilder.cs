@@ -80,7 +80,7 @@ public static class GamePlaySceneBuilder
             bot.GameObject.AddComponent<BotDriver>();
         }
 
-        CameraRigBuilder.Build(c, c.playerController.Transform);
+        CameraRigBuilder.Build(c, c.playerController.Transform, c.isBotLevel);
         HudBuilder.Build(c);
         var sequences = new GameObject("Sequences");
         c.DeadAnimation = sequences.AddComponent<DeadAnimation>();

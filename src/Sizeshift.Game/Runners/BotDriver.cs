@@ -31,6 +31,13 @@ public sealed class BotDriver : Behaviour
             return;
         }
 
+        if (!sized)
+        {
+            // At the start line the bot already has the size it will run at.
+            sized = true;
+            controller.ApplySize(runner, size, speedHandicap);
+        }
+
         if (!started)
         {
             if (!controller.isStartGame || controller.botLane is null)
@@ -52,10 +59,9 @@ public sealed class BotDriver : Behaviour
 
         var speed = runner.rigidBody?.Velocity.Z ?? 0f;
         var next = autopilot.Step(Transform.Position.Z, speed, size, Time.DeltaTime);
-        if (next != size || !sized)
+        if (next != size)
         {
             size = next;
-            sized = true;
             controller.ApplySize(runner, size, speedHandicap);
         }
     }
