@@ -38,6 +38,12 @@ public sealed class GameRun(Options options)
         var exitCode = 0;
         try
         {
+            if (!options.Headless && !WindowHost.CanOpenWindow(out var problem))
+            {
+                Log.Error(problem!);
+                return 1;
+            }
+
             Prepare(dataDir);
             exitCode = options.Headless ? RunHeadless() : RunWindow();
         }
@@ -154,13 +160,6 @@ public sealed class GameRun(Options options)
 
     private int RunWindow()
     {
-        if (!WindowHost.CanOpenWindow(out var problem))
-        {
-            Console.Error.WriteLine("sizeshift: " + problem);
-            Log.Error(problem!);
-            return 1;
-        }
-
         var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
         host.FirstFrame += BeforeFirstFrame;
         var opened = host.Run(options.Frames, options.Seconds, options.UntilEnd ? () => SessionRecord.FirstLevelEnded : null, options.Screenshot);

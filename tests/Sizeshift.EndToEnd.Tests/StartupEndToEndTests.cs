@@ -72,6 +72,21 @@ public sealed class StartupEndToEndTests
     }
 
     [Fact]
+    public void WithoutADisplayTheWindowRunSaysWhatToDoAndStops()
+    {
+        using var dir = new TempFolder();
+        var info = GameProcess.StartInfo(GameProcess.GameDll, ["--frames", "5", "--data-dir", dir.File("data")], window: false);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = System.Diagnostics.Process.Start(info)!;
+        var stderr = game.StandardError.ReadToEnd();
+        game.WaitForExit();
+
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("No display: use --headless or run under xvfb-run", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AProgressWriteSurvivesAKillRightAfterTheCall()
     {
         using var dir = new TempFolder();
