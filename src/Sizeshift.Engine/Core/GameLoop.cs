@@ -23,6 +23,12 @@ public static class GameLoop
     /// <summary>How many fixed steps the last frame ran.</summary>
     public static int LastFixedSteps { get; private set; }
 
+    /// <summary>
+    /// How far this frame stands between the last fixed step and the next, from 0 to 1: drawing
+    /// places moving things that far along their last step, so 50 steps a second look smooth at any frame rate.
+    /// </summary>
+    public static float FixedStepFraction => (float)Math.Clamp(accumulator / Time.FixedDeltaTime, 0.0, 1.0);
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public static void Frame(float realDelta)
     {

@@ -80,7 +80,8 @@ public static class GamePlaySceneBuilder
             bot.GameObject.AddComponent<BotDriver>();
         }
 
-        CameraRigBuilder.Build(c, c.playerController.Transform, c.isBotLevel);
+        // The cameras follow the drawn model, which moves smoothly between physics steps.
+        CameraRigBuilder.Build(c, c.playerController.stickmanModel!.Transform, c.isBotLevel);
         HudBuilder.Build(c);
         var sequences = new GameObject("Sequences");
         c.DeadAnimation = sequences.AddComponent<DeadAnimation>();
@@ -110,6 +111,7 @@ public static class GamePlaySceneBuilder
         capsule.Center = new Vector3(0f, RunnerBuilder.Height / 2f, 0f);
         var model = StickmanBuilder.BuildSkin(BossSkin);
         model.Transform.SetParent(boss.Transform, false);
+        boss.AddComponent<StepSmoothing>().model = model.Transform;
         foreach (var r in FindRenderers(model))
         {
             r.Material = new Material(Palette.Boss);

@@ -42,6 +42,7 @@ public static class RunnerBuilder
         glow.Transform.LocalPosition = new Vector3(0f, Height / 2f, 0f);
         MeshRenderer.Add(glow, MeshBuilder.Sphere(1.2f, 10, 14), new Material(Color.FromArgb(90, 255, 220, 60)) { Unlit = true });
         glow.SetActive(false);
+        root.AddComponent<StepSmoothing>().model = model.Transform;
         var runner = root.AddComponent<PlayerController>();
         runner.gravityDirection = GravityDirection;
         runner.minSpeed = MinSpeed;
