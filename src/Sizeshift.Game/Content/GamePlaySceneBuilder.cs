@@ -30,6 +30,9 @@ public static class GamePlaySceneBuilder
     public const float CamMinDistance = -9f;
     public const float CamMaxDistance = -9f;
     public const int BotSkin = 2;
+
+    /// <summary>A challenge level's bot runs like the bot of a normal level this much later.</summary>
+    public const int ChallengeBotStrength = 60;
     public const int BossSkin = 5;
     public const float BossScale = 2.2f;
     public static readonly Vector3 PlayerStart = new(0f, 0.02f, 0f);
@@ -47,6 +50,9 @@ public static class GamePlaySceneBuilder
     /// The bot races on every third level played (normal or challenge number), never on a boss level.
     /// </summary>
     public static bool IsBotLevel(int playedLevel, int normalLevel) => playedLevel % 3 == 0 && normalLevel % 5 != 0;
+
+    /// <summary>The bot's share of the player's speed: it gains on the player as the levels go on, yet a good run always beats it.</summary>
+    public static float BotSpeedFor(int playedLevel) => 0.9f + (0.06f * Math.Clamp((playedLevel - 1) / 60f, 0f, 1f));
 
     private static void Build()
     {
@@ -73,11 +79,12 @@ public static class GamePlaySceneBuilder
         c.BossController = BuildBoss();
         var normalLevel = MyUtil.getCurrentLevel();
         var challenge = Prefs.GetInt("GameMode", 1) == (int)GAME_MODE.CHALLENGE_MODE;
-        c.isBotLevel = IsBotLevel(challenge ? Prefs.GetInt("LevelMode", 1) : normalLevel, normalLevel);
+        var playedLevel = challenge ? Prefs.GetInt("LevelMode", 1) : normalLevel;
+        c.isBotLevel = IsBotLevel(playedLevel, normalLevel);
         if (c.isBotLevel)
         {
             var bot = RunnerBuilder.Build("Bot", PlayerStart + GameController.BotLaneOrigin, isBot: true, BotSkin);
-            bot.GameObject.AddComponent<BotDriver>();
+            bot.GameObject.AddComponent<BotDriver>().speedHandicap = BotSpeedFor(challenge ? ChallengeBotStrength + playedLevel : playedLevel);
         }
 
         // The cameras follow the drawn model, which moves smoothly between physics steps.
