@@ -23,6 +23,10 @@ public abstract class Behaviour : Component
     [NotCopied]
     internal bool PendingAwake;
 
+    /// <summary>How many of its callbacks have thrown.</summary>
+    [NotCopied]
+    internal int FaultCount;
+
     /// <summary>True between OnEnable and OnDisable (the behaviour takes part in the frame).</summary>
     [NotCopied]
     internal bool Live;

@@ -23,7 +23,7 @@ internal sealed class BehaviourList
         }
     }
 
-    public void ForEach(Action<Behaviour> call)
+    public void ForEach(Action<Behaviour> call, string callback)
     {
         var count = items.Count;
         for (var i = 0; i < count; i++)
@@ -31,7 +31,16 @@ internal sealed class BehaviourList
             var b = items[i];
             if (b is not null && b.Live)
             {
-                call(b);
+                try
+                {
+                    call(b);
+                }
+#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    Faults.Report(b, callback, e);
+                }
             }
         }
 

@@ -59,7 +59,21 @@ public sealed class Routine
         while (stack.Count > 0)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+#pragma warning disable CA1031 // A routine that throws ends; the game goes on.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                Faults.Report(owner, "routine", e);
+                Stop();
+                return;
+            }
+
+            if (!more)
             {
                 stack.Pop();
                 continue;

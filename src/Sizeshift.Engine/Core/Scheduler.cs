@@ -125,7 +125,16 @@ public static class Scheduler
                 next.Cancelled = true;
             }
 
-            next.Call();
+            try
+            {
+                next.Call();
+            }
+#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                Faults.Report(next.Owner, next.Name, e);
+            }
         }
 
         Entries.RemoveAll(e => e.Cancelled || !e.Owner.IsAlive);

@@ -191,19 +191,28 @@ internal static class World
 
             b.Started = true;
             Join(b);
-            b.Start();
+            try
+            {
+                b.Start();
+            }
+#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                Faults.Report(b, nameof(Behaviour.Start), e);
+            }
         }
 
         PendingStart.Clear();
     }
 
-    public static void FixedUpdate() => FixedUpdates.ForEach(static b => b.FixedUpdate());
+    public static void FixedUpdate() => FixedUpdates.ForEach(static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
 
-    public static void Update() => Updates.ForEach(static b => b.Update());
+    public static void Update() => Updates.ForEach(static b => b.Update(), nameof(Behaviour.Update));
 
-    public static void LateUpdate() => LateUpdates.ForEach(static b => b.LateUpdate());
+    public static void LateUpdate() => LateUpdates.ForEach(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
 
-    public static void ApplicationQuit() => Quits.ForEach(static b => b.OnApplicationQuit());
+    public static void ApplicationQuit() => Quits.ForEach(static b => b.OnApplicationQuit(), nameof(Behaviour.OnApplicationQuit));
 
     public static void AddRoutine(Routine r) => RoutineList.Add(r);
 
@@ -230,7 +239,16 @@ internal static class World
         {
             if (comps[i] is Behaviour b && b.Live && (CallbackTable.Of(b.GetType()) & which) != 0)
             {
-                call(b, arg);
+                try
+                {
+                    call(b, arg);
+                }
+#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    Faults.Report(b, which.ToString(), e);
+                }
             }
         }
     }

@@ -117,6 +117,30 @@ public sealed class LifecycleTests
         Assert.Equal(["r.Awake", "r.OnEnable", "r.Start", "r.FixedUpdate", "r.Update", "r.LateUpdate"], journal);
     }
 
+    [Fact]
+    public void AThrowingBehaviourIsLoggedAFewTimesAndTheOthersGoOn()
+    {
+        using var log = Log.Capture();
+        new GameObject("broken").AddComponent<Thrower>();
+        new GameObject("fine").AddComponent<Recorder>();
+
+        for (var i = 0; i < 10; i++)
+        {
+            GameLoop.Frame(0.02f);
+        }
+
+        Assert.Equal(10, journal.Count(static j => j == "r.Update"));
+        var errors = log.Errors.ToList();
+        Assert.Equal(Faults.LoggedPerBehaviour + 1, errors.Count);
+        Assert.Contains("Thrower.Update on 'broken' failed", errors[0], StringComparison.Ordinal);
+        Assert.Contains("keeps failing", errors[^1], StringComparison.Ordinal);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("broken on purpose");
+    }
+
     private sealed class SelfDestroyer : Behaviour
     {
         public bool DidStart;

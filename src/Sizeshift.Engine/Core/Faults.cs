@@ -1,0 +1,27 @@
+namespace Sizeshift.Engine.Core;
+
+/// <summary>
+/// Keeps one behaviour's fault from stopping the game: the callback that threw is logged as an
+/// error (the first few times per behaviour, then once more to say the rest are hidden) and the
+/// frame goes on with the next behaviour.
+/// </summary>
+internal static class Faults
+{
+    /// <summary>How many faults of one behaviour are written out in full.</summary>
+    public const int LoggedPerBehaviour = 3;
+
+    public static void Report(Behaviour b, string callback, Exception e)
+    {
+        b.FaultCount++;
+        if (b.FaultCount <= LoggedPerBehaviour)
+        {
+            Log.Error(b.GetType().Name + "." + callback + " on '" + SafeName(b) + "' failed: " + e);
+        }
+        else if (b.FaultCount == LoggedPerBehaviour + 1)
+        {
+            Log.Error(b.GetType().Name + " on '" + SafeName(b) + "' keeps failing; its further errors are not logged.");
+        }
+    }
+
+    private static string SafeName(Behaviour b) => b.IsAttached ? b.GameObject.Name : "?";
+}
