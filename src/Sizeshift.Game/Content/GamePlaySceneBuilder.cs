@@ -38,6 +38,10 @@ public static class GamePlaySceneBuilder
     public static readonly Vector3 PlayerStart = new(0f, 0.02f, 0f);
     public static readonly Vector3 BossStart = new(0f, 0.02f, -14f);
 
+    // Shared across loads, so reloading a level makes no new meshes.
+    private static readonly Mesh GroundMesh = MeshBuilder.Plane(new Vector2(900f, 1400f));
+    private static readonly Material GroundMaterial = new(Palette.Ground);
+
     /// <summary>Registers the scene, its templates and the level file loader with the engine.</summary>
     public static void Register()
     {
@@ -100,7 +104,7 @@ public static class GamePlaySceneBuilder
     {
         var ground = new GameObject("Ground") { Tag = Tags.Ground };
         ground.Transform.Position = new Vector3(0f, -12f, 200f);
-        MeshRenderer.Add(ground, MeshBuilder.Plane(new Vector2(900f, 1400f)), new Material(Palette.Ground));
+        MeshRenderer.Add(ground, GroundMesh, GroundMaterial);
     }
 
     private static BossController BuildBoss()

@@ -19,6 +19,10 @@ public static class RunnerBuilder
     public const float MinSpeed = 300f;
     public const float MaxSpeed = 450f;
 
+    // Shared by every runner of every load, so reloading a level makes no new meshes.
+    private static readonly Mesh GlowMesh = MeshBuilder.Sphere(1.2f, 10, 14);
+    private static readonly Material GlowMaterial = new(Color.FromArgb(90, 255, 220, 60)) { Unlit = true };
+
     public static PlayerController Build(string name, Vector3 position, bool isBot, int skin)
     {
         var root = new GameObject(name) { Tag = Tags.Player };
@@ -40,7 +44,7 @@ public static class RunnerBuilder
 
         var glow = SceneParts.Child(root, "InvincibleEffect");
         glow.Transform.LocalPosition = new Vector3(0f, Height / 2f, 0f);
-        MeshRenderer.Add(glow, MeshBuilder.Sphere(1.2f, 10, 14), new Material(Color.FromArgb(90, 255, 220, 60)) { Unlit = true });
+        MeshRenderer.Add(glow, GlowMesh, GlowMaterial);
         glow.SetActive(false);
         root.AddComponent<StepSmoothing>().model = model.Transform;
         var runner = root.AddComponent<PlayerController>();
