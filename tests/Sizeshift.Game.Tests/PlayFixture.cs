@@ -29,10 +29,5 @@ internal static class PlayFixture
     }
 
     /// <summary>Adds the driver that plays in the player's place, holding the slider or letting the autopilot steer.</summary>
-    public static void Autoplay(float? slider = null)
-    {
-        var driver = new GameObject("Autoplay");
-        EngineObject.DontDestroyOnLoad(driver);
-        driver.AddComponent<AutoplayDriver>().fixedSlider = slider;
-    }
+    public static void Autoplay(float? slider = null) => PlaySession.StartAutoplay(slider);
 }

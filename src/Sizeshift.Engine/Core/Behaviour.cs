@@ -23,6 +23,12 @@ public abstract class Behaviour : Component
     [NotCopied]
     internal bool PendingAwake;
 
+    /// <summary>Which optional callbacks this type overrides, looked up once per behaviour.</summary>
+    [NotCopied]
+    private Callbacks? callbacks;
+
+    internal Callbacks Callbacks => callbacks ??= CallbackTable.Of(GetType());
+
     /// <summary>How many of its callbacks have thrown.</summary>
     [NotCopied]
     internal int FaultCount;

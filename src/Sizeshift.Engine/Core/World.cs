@@ -129,7 +129,7 @@ internal static class World
 
     private static void Join(Behaviour b)
     {
-        var c = CallbackTable.Of(b.GetType());
+        var c = b.Callbacks;
         if ((c & Callbacks.FixedUpdate) != 0)
         {
             FixedUpdates.Add(b);
@@ -154,7 +154,7 @@ internal static class World
     private static void Leave(Behaviour b)
     {
         b.Live = false;
-        var c = CallbackTable.Of(b.GetType());
+        var c = b.Callbacks;
         if ((c & Callbacks.FixedUpdate) != 0)
         {
             FixedUpdates.Remove(b);
@@ -237,7 +237,7 @@ internal static class World
         var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && b.Live && (CallbackTable.Of(b.GetType()) & which) != 0)
+            if (comps[i] is Behaviour b && b.Live && (b.Callbacks & which) != 0)
             {
                 try
                 {
