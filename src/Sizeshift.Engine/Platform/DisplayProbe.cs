@@ -7,6 +7,10 @@ namespace Sizeshift.Engine.Platform;
 /// Wayland desktop, through XWayland) and crashes the process when it cannot reach a display,
 /// so the same connection is tried here first and refused in words instead.
 /// </summary>
+/// <remarks>
+/// The probe's connection is held until raylib has its own. A bare X server (Xvfb) resets when
+/// its last client leaves, and a window opened during that reset fails, which raylib does not survive.
+/// </remarks>
 internal static unsafe class DisplayProbe
 {
     private const string X11Library = "libX11.so.6";
@@ -14,6 +18,18 @@ internal static unsafe class DisplayProbe
     /// <summary>Null when a window can open, else what stands in the way, for the user.</summary>
     public static string? Problem()
     {
+        var problem = Connect(out var held);
+        held?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// Like <see cref="Problem"/>, but on success <paramref name="held"/> keeps the connection
+    /// open until disposed; dispose it once the window is open.
+    /// </summary>
+    public static string? Connect(out IDisposable? held)
+    {
+        held = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -32,26 +48,38 @@ internal static unsafe class DisplayProbe
             return "The X11 library (" + X11Library + ") is missing: install it, or use --headless";
         }
 
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                return "The X11 library (" + X11Library + ") cannot open displays: use --headless";
-            }
-
-            // Null asks for the display named by DISPLAY, exactly as the window layer will.
-            var connection = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (connection == 0)
-            {
-                return "The display " + display + " cannot be reached: use --headless or run under xvfb-run";
-            }
-
-            _ = ((delegate* unmanaged<nint, int>)close)(connection);
-            return null;
-        }
-        finally
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
             NativeLibrary.Free(x11);
+            return "The X11 library (" + X11Library + ") cannot open displays: use --headless";
+        }
+
+        // Null asks for the display named by DISPLAY, exactly as the window layer will.
+        var connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        if (connection == 0)
+        {
+            NativeLibrary.Free(x11);
+            return "The display " + display + " cannot be reached: use --headless or run under xvfb-run";
+        }
+
+        held = new Connection(x11, close, connection);
+        return null;
+    }
+
+    private sealed class Connection(nint library, nint close, nint connection) : IDisposable
+    {
+        private bool closed;
+
+        public void Dispose()
+        {
+            if (closed)
+            {
+                return;
+            }
+
+            closed = true;
+            _ = ((delegate* unmanaged<nint, int>)close)(connection);
+            NativeLibrary.Free(library);
         }
     }
 }

@@ -115,9 +115,10 @@ public sealed class WindowHost
             return false;
         }
 
-        if (!CanOpenWindow(out var problem))
+        var problem = DisplayProbe.Connect(out var probe);
+        if (problem is not null)
         {
-            Log.Error(problem!);
+            Log.Error(problem);
             return false;
         }
 
@@ -126,7 +127,11 @@ public sealed class WindowHost
         flags |= Options.VSync ? ConfigFlags.VSyncHint : 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(160, Options.Width), Math.Max(120, Options.Height), Options.Title);
+        using (probe)
+        {
+            Raylib.InitWindow(Math.Max(160, Options.Width), Math.Max(120, Options.Height), Options.Title);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The game window could not be opened (no usable display or OpenGL 3.3 driver). " + NoDisplayMessage + ".");
