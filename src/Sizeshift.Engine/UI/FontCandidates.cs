@@ -1,6 +1,11 @@
+using Sizeshift.Engine.Assets;
+
 namespace Sizeshift.Engine.UI;
 
-/// <summary>Where common sans-serif fonts live on Linux, Windows and macOS, regular and bold in pairs.</summary>
+/// <summary>
+/// The fonts the game ships in assets/Fonts, then where common sans-serif fonts live on Linux,
+/// Windows and macOS, regular and bold in pairs.
+/// </summary>
 internal static class FontCandidates
 {
     private static readonly (string Regular, string Bold)[] Fixed =
@@ -24,7 +29,12 @@ internal static class FontCandidates
     /// <summary>Every candidate pair, best first; folders the system does not name are left out (never a relative path).</summary>
     public static List<(string Regular, string Bold)> All()
     {
-        var list = new List<(string Regular, string Bold)>(Fixed);
+        var shipped = Path.Combine(Resources.Root, "Fonts");
+        var list = new List<(string Regular, string Bold)>(Fixed.Length + 4)
+        {
+            (Path.Combine(shipped, "DejaVuSans.ttf"), Path.Combine(shipped, "DejaVuSans-Bold.ttf")),
+        };
+        list.AddRange(Fixed);
         var windowsFonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
         if (Path.IsPathFullyQualified(windowsFonts))
         {

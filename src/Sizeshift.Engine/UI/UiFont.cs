@@ -87,7 +87,7 @@ internal static class UiFont
         }
 
         regular = Raylib.GetFontDefault();
-        Log.Warning("UI: no system font found (looked for DejaVu Sans, Liberation Sans, Noto Sans, FreeSans, Segoe UI, Arial); using raylib's built-in font.");
+        Log.Warning("UI: no font found (looked in assets/Fonts, then for DejaVu Sans, Liberation Sans, Noto Sans, FreeSans, Segoe UI, Arial); using raylib's built-in font.");
     }
 
     private static bool TryLoad(string path, out Font font)
