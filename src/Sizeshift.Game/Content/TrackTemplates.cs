@@ -9,6 +9,12 @@ namespace Sizeshift.Game.Content;
 /// <summary>The track's object templates: road, finish line, fall zone, line and trees.</summary>
 public static class TrackTemplates
 {
+    /// <summary>
+    /// How deep the line's and the finish's colliders run along the track: deeper than one physics
+    /// step of the fastest runner (a boosted tiny one covers about 1.2 m), so none steps over them.
+    /// </summary>
+    public const float ContactDepth = 1.6f;
+
     private const float RoadThickness = 1f;
     private const float CurbWidth = 0.35f;
 
@@ -42,7 +48,7 @@ public static class TrackTemplates
         var finish = new GameObject(TemplateNames.FinishLine);
         var trigger = finish.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(TemplateNames.RoadWidth + 2f, 8f, 1f);
+        trigger.Size = new Vector3(TemplateNames.RoadWidth + 2f, 8f, ContactDepth);
         trigger.Center = new Vector3(0f, 4f, 0f);
         MeshRenderer.Add(SceneParts.Child(finish, "Checks"), art.FinishStrip, art.Checker);
         MeshRenderer.Add(SceneParts.Child(finish, "Arch"), art.FinishArch, art.Plain, castShadow: true);
@@ -72,7 +78,7 @@ public static class TrackTemplates
         var art = Shared.Value;
         var line = new GameObject(TemplateNames.LineObject);
         var box = line.AddComponent<BoxCollider>();
-        box.Size = new Vector3(TemplateNames.RoadWidth, 0.06f, 0.3f);
+        box.Size = new Vector3(TemplateNames.RoadWidth, 0.06f, ContactDepth);
         box.Center = new Vector3(0f, 0f, 0f);
         MeshRenderer.Add(line, art.LineStrip, art.LineGlow);
         MeshRenderer.Add(SceneParts.Child(line, "Posts"), art.LinePosts, art.Plain, castShadow: true);

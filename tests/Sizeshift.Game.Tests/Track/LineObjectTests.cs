@@ -56,6 +56,26 @@ public sealed class LineObjectTests : IDisposable
         }
     }
 
+    /// <summary>A boosted runner covers about a metre per physics step; the line must still catch it wherever its steps fall.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    [InlineData(0.4f)]
+    [InlineData(0.6f)]
+    [InlineData(0.8f)]
+    public void ABoostedRunnerTooBigCannotStepOverALine(float offset)
+    {
+        var c = play.Load(3);
+        var runner = RecordedPlay.Runner;
+        RecordedPlay.Slide(0.25f);
+        runner.Transform.Position = new Vector3(runner.Transform.Position.X, 0.02f, LineZ - 8f - offset);
+        c.startGame();
+        runner.boostSpeed();
+        play.Seconds(1.0);
+
+        Assert.True(runner.m_Anim!.GetBool("isFall"), "the runner passed the line at z = " + runner.Transform.Position.Z);
+    }
+
     [Fact]
     public void APlayerTooBigFallsAgainOnEveryStepItTouchesTheLine()
     {
