@@ -3,12 +3,13 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Sizeshift.Engine.Core;
+using Sizeshift.Game.Content;
 
 namespace Sizeshift.Game.Level;
 
 /// <summary>
 /// Reads and writes level files ("Maps/12" is assets/Maps/12.json). A file that is damaged in any
-/// way (not JSON, cut short, unknown template, a coordinate that is not a sane number) is refused
+/// way (not JSON, cut short, unknown template, a coordinate that is not a sane number, no finish line) is refused
 /// whole, with one warning naming it, so the loader's fallback takes over.
 /// </summary>
 public static class LevelFile
@@ -64,6 +65,7 @@ public static class LevelFile
 
             var data = new AssetLevelData { levelObjects = [] };
             var index = 0;
+            var finishes = 0;
             foreach (var entry in list.EnumerateArray())
             {
                 var problem = ReadEntry(entry, out var levelObject);
@@ -73,10 +75,12 @@ public static class LevelFile
                 }
 
                 data.Add(levelObject!);
+                finishes += levelObject!.template == TemplateNames.FinishLine ? 1 : 0;
                 index++;
             }
 
-            return data;
+            // Without a finish a level could never be won: the runner would run on for ever.
+            return finishes == 0 ? Refuse(name, "it has no finish line") : data;
         }
         catch (JsonException e)
         {

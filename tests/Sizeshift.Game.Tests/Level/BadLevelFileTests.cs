@@ -36,6 +36,8 @@ public sealed class BadLevelFileTests : IDisposable
         "unknown template" => """{ "format": 1, "levelObjects": [ { "template": "Trampoline", "position": [0, 0, 5] } ] }""",
         "NaN" => """{ "format": 1, "levelObjects": [ { "template": "Road", "position": [NaN, 0, 5] } ] }""",
         "huge number" => """{ "format": 1, "levelObjects": [ { "template": "Road", "position": [0, 1e39, 5] } ] }""",
+        "empty" => """{ "format": 1, "levelObjects": [] }""",
+        "no finish" => """{ "format": 1, "levelObjects": [ { "template": "Road", "position": [0, 0, 5] } ] }""",
         _ => throw new ArgumentOutOfRangeException(nameof(damage)),
     };
 
@@ -76,6 +78,8 @@ public sealed class BadLevelFileTests : IDisposable
     [InlineData("unknown template", true)]
     [InlineData("NaN", false)]
     [InlineData("huge number", false)]
+    [InlineData("empty", false)]
+    [InlineData("no finish", true)]
     public void ABadLevelFileIsRefusedByNameAndARandomEarlyLevelIsPlayed(string damage, bool challenge)
     {
         CopyEarlyLevels();
@@ -97,6 +101,7 @@ public sealed class BadLevelFileTests : IDisposable
     [InlineData("unknown template")]
     [InlineData("NaN")]
     [InlineData("huge number")]
+    [InlineData("no finish")]
     public void ABadLevelFileIsReportedInOneWarning(string damage)
     {
         CopyEarlyLevels();
