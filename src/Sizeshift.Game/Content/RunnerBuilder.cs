@@ -48,6 +48,7 @@ public static class RunnerBuilder
         glow.SetActive(false);
         root.AddComponent<StepSmoothing>().model = model.Transform;
         var runner = root.AddComponent<PlayerController>();
+        root.AddComponent<FallOutGuard>();
         runner.gravityDirection = GravityDirection;
         runner.minSpeed = MinSpeed;
         runner.maxSpeed = MaxSpeed;

@@ -38,4 +38,31 @@ public sealed class DeadpointTests : IDisposable
         play.Seconds(1.5);
         Assert.Equal(1, play.Count("thua"));
     }
+
+    /// <summary>A hand-made level may leave a gap with no fall zone under it: the runner still loses, once, and the bot drops out.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARunnerFallingWhereNoZoneLiesStillLosesOnce(bool bot)
+    {
+        var c = play.Load(3);
+        var zones = new List<Deadpoint>();
+        c.parentObject!.GetComponentsInChildren(zones);
+        c.botLane!.GetComponentsInChildren(zones);
+        foreach (var zone in zones)
+        {
+            zone.GameObject.SetActive(false);
+        }
+
+        c.startGame();
+        play.Frames(5);
+        var runner = bot ? RecordedPlay.Bot : RecordedPlay.Runner;
+        runner.Transform.Position = runner.Transform.Position + new Vector3(bot ? -12f : 12f, 0f, 0f);
+        Assert.True(play.Game.Host.RunUntil(() => runner.m_Anim!.GetBool("isFall"), 10 * 50));
+        play.Seconds(1);
+
+        Assert.Equal(!bot, c.isGameOver);
+        Assert.Equal(bot ? 0 : 1, play.Count("thua"));
+        Assert.Equal(bot ? 0 : 1, play.Game.Log.Warnings.Count(w => w.Contains("no fall zone", StringComparison.Ordinal)));
+    }
 }
