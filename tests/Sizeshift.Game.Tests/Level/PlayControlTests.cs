@@ -120,6 +120,31 @@ public sealed class PlayControlTests : IDisposable
         Assert.Empty(play.Sounds);
     }
 
+    /// <summary>Keys on the start screen: Escape backs out of the shop first and leaves the game only from the start dialog.</summary>
+    [Theory]
+    [InlineData(Key.Escape, true, false, false, false)]
+    [InlineData(Key.Escape, false, false, true, false)]
+    [InlineData(Key.Space, false, false, false, true)]
+    [InlineData(Key.Enter, true, true, false, false)]
+    public void StartScreenKeys(Key key, bool shopOpen, bool shopStillOpen, bool quits, bool starts)
+    {
+        var c = play.Load(4);
+        if (shopOpen)
+        {
+            c.openDialogShop();
+        }
+
+        Input.SetKey(key, true);
+        play.Frames(1);
+        Input.SetKey(key, false);
+        play.Frames(1);
+
+        Assert.Equal(shopStillOpen, c.dialogShop!.ActiveSelf);
+        Assert.Equal(!shopStillOpen, c.dialogStartGame!.ActiveSelf);
+        Assert.Equal(quits, Application.QuitRequested);
+        Assert.Equal(starts, c.isStartGame);
+    }
+
     [Fact]
     public void StartingTwiceStartsPlayOnceAndLogsTheNormalLevelOnce()
     {
