@@ -162,6 +162,12 @@ public sealed class PlayerController : Behaviour
             return;
         }
 
+        if (ListSkins.Count == 0)
+        {
+            Log.Warning("The runner has no skins to show.");
+            return;
+        }
+
         if (SkinId < 0 || SkinId >= ListSkins.Count)
         {
             Log.Warning("Skin " + SkinId + " does not exist; the runner keeps skin 0.");
