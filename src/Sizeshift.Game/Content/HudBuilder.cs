@@ -132,9 +132,9 @@ internal static class HudBuilder
         slider.SetValueWithoutNotify(0f);
         slider.OnValueChanged += _ => c.onScaleDrag();
         c.scaleSlider = slider;
-        var giant = Text(holder, "lblGiant", "GIANT", Anchor.Right, new Vector2(-28f, SliderDrop - (SliderLength / 2f) - 48f), new Vector2(120f, 40f), 28f);
+        var giant = Text(holder, "lblGiant", "GIANT", Anchor.Right, new Vector2(-28f, SliderDrop - (SliderLength / 2f) - 62f), new Vector2(120f, 40f), 28f);
         giant.Color = Palette.Gold;
-        Text(holder, "lblTiny", "TINY", Anchor.Right, new Vector2(-28f, SliderDrop + (SliderLength / 2f) + 52f), new Vector2(120f, 40f), 28f);
+        Text(holder, "lblTiny", "TINY", Anchor.Right, new Vector2(-28f, SliderDrop + (SliderLength / 2f) + 64f), new Vector2(120f, 40f), 28f);
     }
 
     private static GameObject BuildMessage(GameObject canvas, string name, string title, string subtitle, Color accent)
