@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Platform;
 using Sizeshift.Engine.Storage;
@@ -21,7 +22,10 @@ public sealed class GameRun(Options options)
 
     public int Run()
     {
-        using var log = Log.Capture();
+        // Only the report reads the captured lines: a long windowed session without one must not keep them all.
+        using var log = options.Report is null ? null : Log.Capture();
+        using var interrupt = QuitOnSignal(PosixSignal.SIGINT);
+        using var terminate = QuitOnSignal(PosixSignal.SIGTERM);
         var dataDir = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -57,7 +61,7 @@ public sealed class GameRun(Options options)
         finally
         {
             Application.RunQuitHandlers();
-            if (options.Report is not null)
+            if (options.Report is not null && log is not null)
             {
                 RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, log);
             }
@@ -71,6 +75,32 @@ public sealed class GameRun(Options options)
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// Turns Ctrl+C or a polite kill into an orderly quit, so progress, the report and the scene dump are kept.
+    /// A second signal while already quitting ends the process as usual.
+    /// </summary>
+    private static PosixSignalRegistration? QuitOnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, static context =>
+            {
+                if (Application.QuitRequested)
+                {
+                    return;
+                }
+
+                context.Cancel = true;
+                Log.Info("Signal " + context.Signal + ": quitting.");
+                Application.Quit();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     private void Prepare(string dataDir)
@@ -136,6 +166,7 @@ public sealed class GameRun(Options options)
     private void BeforeFirstFrame()
     {
         startupSeconds = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Running after {startupSeconds:F2} s of startup."));
         loopClock.Start();
     }
 

@@ -63,6 +63,56 @@ internal static class GameProcess
         return info;
     }
 
+    /// <summary>Reads the process's output until a line contains <paramref name="text"/>; false when it ends first.</summary>
+    public static bool WaitForLine(Process p, string text)
+    {
+        while (true)
+        {
+            var read = p.StandardOutput.ReadLineAsync();
+            if (!read.Wait(TimeSpan.FromMinutes(2)))
+            {
+                return false;
+            }
+
+            if (read.Result is not { } line)
+            {
+                return false;
+            }
+
+            if (line.Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Sends a POSIX signal ("TERM", "INT") the way a user's shell would.</summary>
+    public static void SendSignal(Process p, string signal)
+    {
+        var info = new ProcessStartInfo("kill") { UseShellExecute = false };
+        info.ArgumentList.Add("-s");
+        info.ArgumentList.Add(signal);
+        info.ArgumentList.Add(p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var kill = Process.Start(info)!;
+        kill.WaitForExit();
+        if (kill.ExitCode != 0)
+        {
+            throw new InvalidOperationException("kill -s " + signal + " failed with exit code " + kill.ExitCode);
+        }
+    }
+
+    /// <summary>Waits for the process to end; kills it and throws when it does not.</summary>
+    public static void WaitForExit(Process p)
+    {
+        if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not exit: " + string.Join(' ', p.StartInfo.ArgumentList));
+        }
+
+        p.WaitForExit();
+    }
+
     private static Result Run(ProcessStartInfo info)
     {
         using var p = Process.Start(info)!;
@@ -73,13 +123,7 @@ internal static class GameProcess
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) { lock (stderr) { stderr.AppendLine(e.Data); } } };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not exit: " + string.Join(' ', info.ArgumentList));
-        }
-
-        p.WaitForExit();
+        WaitForExit(p);
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 

@@ -86,6 +86,40 @@ public sealed class StartupEndToEndTests
         Assert.Contains("No display: use --headless or run under xvfb-run", stderr, StringComparison.Ordinal);
     }
 
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void AStopSignalQuitsInOrderAndKeepsProgressReportAndSceneDump(string signal)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "POSIX signals are sent with kill");
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var info = GameProcess.StartInfo(GameProcess.GameDll, ["--headless", "--data-dir", data, "--report", dir.File("r.json"), "--dump-scene", dir.File("s.json")], window: false);
+        using var game = Process.Start(info)!;
+        game.StandardInput.Close();
+        var stderr = game.StandardError.ReadToEndAsync();
+
+        // Without a stop option the headless run goes on until something asks it to quit.
+        var running = GameProcess.WaitForLine(game, "Running after");
+        if (running)
+        {
+            GameProcess.SendSignal(game, signal);
+        }
+
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        GameProcess.WaitForExit(game);
+
+        Assert.True(running, "the game never said it was running: " + stderr.Result);
+        Assert.True(game.ExitCode == 0, "exit code " + game.ExitCode + ": " + stderr.Result);
+        Assert.Contains("Signal SIG" + signal + ": quitting.", stdout.Result, StringComparison.Ordinal);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.Equal("none", report.RootElement.GetProperty("outcome").GetString());
+        using var dump = JsonDocument.Parse(File.ReadAllText(dir.File("s.json")));
+        Assert.NotEmpty(dump.RootElement.GetProperty("objects").EnumerateArray());
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(JsonValueKind.String, prefs.RootElement.GetProperty("string").GetProperty("BundleVersion").ValueKind);
+    }
+
     [Fact]
     public void AProgressWriteSurvivesAKillRightAfterTheCall()
     {
