@@ -117,4 +117,40 @@ public sealed class PlayEndToEndTests
         Assert.Equal(161, lines.Length);
         Assert.Equal(0, run.ExitCode);
     }
+
+    [Fact]
+    public void ABrokenLevelFileIsABadFileAndNeverCountsAsWon()
+    {
+        using var dir = new TempFolder();
+        var assets = dir.File("assets");
+        CopyFolder(GameProcess.Assets, assets);
+        File.WriteAllText(Path.Combine(assets, "Maps", "7.json"), "\u0001\u0002 not a level");
+        var twelve = Path.Combine(assets, "Maps", "12.json");
+        File.WriteAllText(twelve, File.ReadAllText(twelve)[..200]);
+        File.Delete(Path.Combine(assets, "ChallengeMaps", "3.json"));
+
+        var run = GameProcess.RunTool(GameProcess.LevelsDll, "validate", "--assets", assets);
+
+        var rows = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] broken = ["Maps/7 ", "Maps/12 ", "ChallengeMaps/3 "];
+        foreach (var row in rows[..^1])
+        {
+            var word = broken.Any(b => row.StartsWith(b, StringComparison.Ordinal)) ? " bad file " : " won ";
+            Assert.Contains(word, row, StringComparison.Ordinal);
+        }
+
+        Assert.Equal("won 157 of 160", rows[^1]);
+        Assert.Equal(161, rows.Length);
+        Assert.Equal(1, run.ExitCode);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
 }
