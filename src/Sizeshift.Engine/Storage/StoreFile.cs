@@ -5,6 +5,8 @@ namespace Sizeshift.Engine.Storage;
 /// <summary>The file side of a <see cref="KeyValueStore"/>: reading, atomic writing, moving a bad file aside.</summary>
 internal static class StoreFile
 {
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>Reads the file into <paramref name="values"/>; null when it was read or is missing, else why it cannot be read.</summary>
     public static string? Read(string path, StoreValues values)
     {
@@ -19,7 +21,10 @@ internal static class StoreFile
 
             var bytes = new byte[length];
             stream.ReadExactly(bytes);
-            return PrefsFileFormat.TryRead(bytes, values);
+
+            // Some editors save UTF-8 with a byte-order mark; the JSON reader refuses it.
+            var start = bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? Utf8ByteOrderMark.Length : 0;
+            return PrefsFileFormat.TryRead(bytes.AsMemory(start), values);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -141,7 +141,8 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         "garbage", "truncated", "empty", "not an object", "string under int", "fraction under int",
         "int too big", "NaN text", "float too big", "number under string", "future version",
-        "no version", "key in two kinds", "section not an object", "50 MB",
+        "no version", "key in two kinds", "section not an object", "50 MB", "byte-order mark alone",
+        "byte-order mark before garbage",
     };
 
     [Theory]
@@ -178,6 +179,23 @@ public sealed class KeyValueStoreTests : IDisposable
         using var quiet = Log.Capture();
         Assert.Equal(5, new KeyValueStore(PrefsPath).GetInt("level"));
         Assert.Empty(quiet.Lines);
+    }
+
+    [Fact]
+    public void AFileLedByAByteOrderMarkIsReadAndSavedWithoutIt()
+    {
+        var text = """{ "version": 1, "int": { "level": 4 }, "string": { "unlockedSkin": "0,3" } }""";
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(text)]);
+        using var log = Log.Capture();
+
+        var store = new KeyValueStore(PrefsPath);
+
+        Assert.Empty(log.Lines);
+        Assert.Empty(folder.Matching("prefs.json.corrupt-*"));
+        Assert.Equal((4, "0,3"), (store.GetInt("level"), store.GetString("unlockedSkin")));
+        store.SetInt("level", 5);
+        Assert.True(store.Save());
+        Assert.Equal((byte)'{', File.ReadAllBytes(PrefsPath)[0]);
     }
 
     [Fact]
@@ -305,6 +323,8 @@ public sealed class KeyValueStoreTests : IDisposable
             "no version" => """{ "int": { "level": 4 } }""",
             "key in two kinds" => """{ "version": 1, "int": { "level": 4 }, "string": { "level": "4" } }""",
             "section not an object" => """{ "version": 1, "int": [4] }""",
+            "byte-order mark alone" => "\uFEFF",
+            "byte-order mark before garbage" => "\uFEFFnot a store",
             _ => throw new ArgumentOutOfRangeException(nameof(bad)),
         };
         var bytes = Encoding.UTF8.GetBytes(text);
