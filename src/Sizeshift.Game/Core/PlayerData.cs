@@ -1,3 +1,4 @@
+using System.Globalization;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Storage;
 
@@ -10,6 +11,12 @@ namespace Sizeshift.Game.Core;
 public sealed class PlayerData : Behaviour
 {
     public const string BUNDLE_VERSION_KEY = "BundleVersion";
+
+    /// <summary>The last challenge level; winning it starts the challenge over.</summary>
+    public const int LAST_CHALLENGE_LEVEL = 20;
+
+    private const string GameModeKey = "GameMode";
+    private const string LevelModeKey = "LevelMode";
 
     private int m_LosingVirginity;
     private int m_game_mode;
@@ -33,18 +40,18 @@ public sealed class PlayerData : Behaviour
         set
         {
             m_game_mode = value;
-            Prefs.SetInt("GameMode", value);
+            Prefs.SetInt(GameModeKey, value);
         }
     }
 
-    /// <summary>The challenge level, 1 to 20; winning the 20th starts over at 1 in normal mode.</summary>
+    /// <summary>The challenge level, 1 to 20; anything past the 20th starts over at 1 in normal mode.</summary>
     public int LevelMode
     {
         get => m_level_mode;
         set
         {
             m_level_mode = value;
-            if (value == 21)
+            if (value > LAST_CHALLENGE_LEVEL)
             {
                 m_level_mode = 1;
                 var manager = GameManager.Instance;
@@ -54,7 +61,7 @@ public sealed class PlayerData : Behaviour
                 }
             }
 
-            Prefs.SetInt("LevelMode", m_level_mode);
+            Prefs.SetInt(LevelModeKey, m_level_mode);
         }
     }
 
@@ -77,8 +84,35 @@ public sealed class PlayerData : Behaviour
         }
 
         m_LosingVirginity = Prefs.GetInt("LosingVirginity", 1);
-        m_game_mode = Prefs.GetInt("GameMode", 1);
-        m_level_mode = Prefs.GetInt("LevelMode", 1);
+        m_game_mode = ReadGameMode();
+        m_level_mode = ReadLevelMode();
         m_isSwitchCamera = Prefs.GetInt("IsSwitchCamera", 1);
+    }
+
+    // A hand-edited or older store may hold any number; an unknown mode would leave the game waiting forever.
+    private static int ReadGameMode()
+    {
+        var stored = Prefs.GetInt(GameModeKey, (int)GAME_MODE.NORMAL_MODE);
+        if (stored is (int)GAME_MODE.NORMAL_MODE or (int)GAME_MODE.CHALLENGE_MODE)
+        {
+            return stored;
+        }
+
+        Log.Warning("Stored " + GameModeKey + " " + stored.ToString(CultureInfo.InvariantCulture) + " is not a game mode; normal mode is used.");
+        Prefs.SetInt(GameModeKey, (int)GAME_MODE.NORMAL_MODE);
+        return (int)GAME_MODE.NORMAL_MODE;
+    }
+
+    private static int ReadLevelMode()
+    {
+        var stored = Prefs.GetInt(LevelModeKey, 1);
+        if (stored is >= 1 and <= LAST_CHALLENGE_LEVEL)
+        {
+            return stored;
+        }
+
+        Log.Warning("Stored " + LevelModeKey + " " + stored.ToString(CultureInfo.InvariantCulture) + " is not a challenge level (1 to " + LAST_CHALLENGE_LEVEL.ToString(CultureInfo.InvariantCulture) + "); the first one is used.");
+        Prefs.SetInt(LevelModeKey, 1);
+        return 1;
     }
 }

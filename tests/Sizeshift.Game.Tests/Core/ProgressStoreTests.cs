@@ -44,13 +44,13 @@ public sealed class ProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void PlayerDataWritesWaitForTheNextSave()
+    public void PlayerDataWritesWaitForTheOrderlyExit()
     {
+        Prefs.Open(game.DataDir);
         var data = new GameObject("PlayerData").AddComponent<PlayerData>();
         data.IsSwitchCamera = -1;
         Assert.False(new KeyValueStore(game.StorePath).HasKey("IsSwitchCamera"));
 
-        Application.Quitting += static () => Prefs.Save();
         Application.RunQuitHandlers();
 
         Assert.Equal(-1, new KeyValueStore(game.StorePath).GetInt("IsSwitchCamera", 1));
@@ -59,6 +59,8 @@ public sealed class ProgressStoreTests : IDisposable
     [Theory]
     [InlineData(20, 20, GAME_MODE.CHALLENGE_MODE)]
     [InlineData(21, 1, GAME_MODE.NORMAL_MODE)]
+    [InlineData(22, 1, GAME_MODE.NORMAL_MODE)]
+    [InlineData(int.MaxValue, 1, GAME_MODE.NORMAL_MODE)]
     public void TheChallengeLevelWrapsAfterTwentyIntoNormalMode(int set, int stored, GAME_MODE mode)
     {
         new GameObject("Facade").AddComponent<Facade>();

@@ -40,6 +40,32 @@ public sealed class StartupTests : IDisposable
         Assert.Empty(game.Log.Warnings);
     }
 
+    [Theory]
+    [InlineData("GameMode", 0, "Stored GameMode 0 is not a game mode; normal mode is used.")]
+    [InlineData("GameMode", 3, "Stored GameMode 3 is not a game mode; normal mode is used.")]
+    [InlineData("GameMode", -1, "Stored GameMode -1 is not a game mode; normal mode is used.")]
+    [InlineData("LevelMode", 0, "Stored LevelMode 0 is not a challenge level (1 to 20); the first one is used.")]
+    [InlineData("LevelMode", 21, "Stored LevelMode 21 is not a challenge level (1 to 20); the first one is used.")]
+    [InlineData("LevelMode", -5, "Stored LevelMode -5 is not a challenge level (1 to 20); the first one is used.")]
+    public void AStoredValueOutOfRangeIsReplacedWithOneWarning(string key, int stored, string warning)
+    {
+        Prefs.SetInt("GameMode", (int)GAME_MODE.CHALLENGE_MODE);
+        Prefs.SetInt("LevelMode", 7);
+        Prefs.SetInt(key, stored);
+        RegisterBootScene();
+        SceneManager.LoadNow("Boot");
+
+        game.Frames(3);
+
+        var data = Facade.Instance!.PlayerData!;
+        var mode = key == "GameMode" ? GAME_MODE.NORMAL_MODE : GAME_MODE.CHALLENGE_MODE;
+        var level = key == "LevelMode" ? 1 : 7;
+        Assert.Equal(mode, GameManager.Instance!.GAME_MODE);
+        Assert.Equal(((int)mode, level), (data.GameMode, data.LevelMode));
+        Assert.Equal(((int)mode, level), (Prefs.GetInt("GameMode", 0), Prefs.GetInt("LevelMode", 0)));
+        Assert.Equal([warning], game.Log.Warnings);
+    }
+
     [Fact]
     public void ALaterLaunchKeepsTheFirstVersionAndTheStoredMode()
     {
@@ -97,11 +123,16 @@ public sealed class StartupTests : IDisposable
     public void AfterQuitHandlersTheKeptComponentIsLookedUpAgain()
     {
         var made = new GameObject("Facade").AddComponent<Facade>();
+        game.Frames(1);
         Assert.Same(made, Facade.Instance);
         Application.RunQuitHandlers();
-        EngineObject.DestroyImmediate(made.GameObject);
-        var other = new GameObject("Other").AddComponent<Facade>();
 
+        // The quit handlers reach only started behaviours (hence the frame above). With the first
+        // one still alive, only an instance cleared on quit lets the new one register.
+        var other = new GameObject("Other").AddComponent<Facade>();
+        EngineObject.DestroyImmediate(made.GameObject);
+
+        Assert.True(EngineObject.Alive(other));
         Assert.Same(other, Facade.Instance);
         Assert.Empty(game.Log.Errors);
     }
