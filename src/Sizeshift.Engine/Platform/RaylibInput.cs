@@ -4,18 +4,33 @@ using Sizeshift.Engine.Core;
 namespace Sizeshift.Engine.Platform;
 
 /// <summary>Copies the window's keyboard, mouse and gamepad state into <see cref="Input"/> once per frame.</summary>
+/// <remarks>
+/// A key pressed and released between two frames (a quick tap) would leave no trace in the held
+/// state; raylib queues it, so such a tap counts as down for the frame that sees it.
+/// </remarks>
 internal static class RaylibInput
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly bool[] Tapped = new bool[512];
 
     public static void Poll()
     {
+        Array.Clear(Tapped);
+        for (var k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+        {
+            if (k < Tapped.Length)
+            {
+                Tapped[k] = true;
+            }
+        }
+
         Input.NewFrame();
         foreach (var key in Keys)
         {
             if (key != Key.None)
             {
-                Input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
+                var code = (int)key;
+                Input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)code) || (code < Tapped.Length && Tapped[code]));
             }
         }
 
