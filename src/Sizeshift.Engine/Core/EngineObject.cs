@@ -17,6 +17,10 @@ public abstract class EngineObject
 
     internal void MarkDestroyed() => destroyed = true;
 
+    /// <summary>Set while the engine runs the object's last callbacks: a destroy asked for from inside them is already under way.</summary>
+    [NotCopied]
+    internal bool Destroying;
+
     /// <summary>Destroys an object or component at the end of this frame.</summary>
     public static void Destroy(EngineObject? obj)
     {

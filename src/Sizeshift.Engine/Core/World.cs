@@ -74,7 +74,7 @@ internal static class World
         if (active && !b.Awoken)
         {
             b.Awoken = true;
-            b.Awake();
+            Guard(b, static x => x.Awake(), nameof(Behaviour.Awake));
             if (!b.IsAlive)
             {
                 return;
@@ -94,12 +94,12 @@ internal static class World
                 PendingStart.Add(b);
             }
 
-            b.OnEnable();
+            Guard(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
         }
         else if (!shouldLive && b.Live)
         {
             Leave(b);
-            b.OnDisable();
+            Guard(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
         }
     }
 
@@ -175,7 +175,8 @@ internal static class World
             Quits.Remove(b);
         }
 
-        PendingStart.Remove(b);
+        // A behaviour that has not started yet stays in PendingStart: RunStarts may be walking
+        // that list right now, and it skips what is no longer live.
     }
 
     public static void RunStarts()
@@ -204,6 +205,21 @@ internal static class World
         }
 
         PendingStart.Clear();
+    }
+
+    /// <summary>Runs one lifecycle callback; a fault is logged and the engine goes on with the rest.</summary>
+    private static void Guard(Behaviour b, Action<Behaviour> callback, string name)
+    {
+        try
+        {
+            callback(b);
+        }
+#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Faults.Report(b, name, e);
+        }
     }
 
     public static void FixedUpdate() => FixedUpdates.ForEach(static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
@@ -278,6 +294,11 @@ internal static class World
 
     public static void DestroyNow(EngineObject obj)
     {
+        if (obj.Destroying)
+        {
+            return;
+        }
+
         switch (obj)
         {
             case GameObject go:
@@ -296,6 +317,12 @@ internal static class World
 
     private static void DestroyObject(GameObject go)
     {
+        if (go.Destroying)
+        {
+            return;
+        }
+
+        go.Destroying = true;
         var children = go.Transform.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
@@ -314,22 +341,23 @@ internal static class World
 
     private static void DestroyComponent(Component c)
     {
-        if (!c.IsAlive)
+        if (!c.IsAlive || c.Destroying)
         {
             return;
         }
 
+        c.Destroying = true;
         if (c is Behaviour b)
         {
             if (b.Live)
             {
                 Leave(b);
-                b.OnDisable();
+                Guard(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
             }
 
             if (b.Awoken)
             {
-                b.OnDestroy();
+                Guard(b, static x => x.OnDestroy(), nameof(Behaviour.OnDestroy));
             }
 
             b.PendingAwake = false;

@@ -136,6 +136,148 @@ public sealed class LifecycleTests
         Assert.Contains("keeps failing", errors[^1], StringComparison.Ordinal);
     }
 
+    /// <summary>A behaviour that leaves in its Start must not make the engine skip the next one's Start.</summary>
+    [Theory]
+    [InlineData("hide object")]
+    [InlineData("disable")]
+    [InlineData("destroy now")]
+    public void AStartThatLeavesDoesNotStarveTheNextBehaviour(string how)
+    {
+        new GameObject("leaver").AddComponent<LeavesInStart>().How = how;
+        var next = new GameObject("next").AddComponent<Counter>();
+
+        for (var i = 0; i < 3; i++)
+        {
+            GameLoop.Frame(0.02f);
+        }
+
+        Assert.Equal(1, next.Starts);
+        Assert.Equal(3, next.Updates);
+    }
+
+    /// <summary>A fault in any lifecycle callback is logged and the frame, the scene build and the other destroys go on.</summary>
+    [Theory]
+    [InlineData(nameof(Behaviour.Awake))]
+    [InlineData(nameof(Behaviour.OnEnable))]
+    [InlineData(nameof(Behaviour.OnDisable))]
+    [InlineData(nameof(Behaviour.OnDestroy))]
+    public void AThrowingLifecycleCallbackIsLoggedAndTheRestGoesOn(string callback)
+    {
+        using var log = Log.Capture();
+        GameObject faulty = null!;
+        GameObject after = null!;
+        Counter counter = null!;
+        SceneManager.Register("Faulty", () =>
+        {
+            faulty = new GameObject("faulty");
+            faulty.AddComponent<ThrowsIn>().Callback = callback;
+            after = new GameObject("after");
+            counter = after.AddComponent<Counter>();
+        });
+
+        SceneManager.LoadNow("Faulty");
+        GameLoop.Frame(0.02f);
+        EngineObject.Destroy(faulty);
+        EngineObject.Destroy(after);
+        GameLoop.Frame(0.02f);
+
+        Assert.Equal(1, counter.Starts);
+        Assert.False(faulty.IsAlive);
+        Assert.False(after.IsAlive);
+        Assert.Contains(log.Errors, e => e.Contains("ThrowsIn." + callback + " on 'faulty' failed", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(nameof(Behaviour.OnDisable))]
+    [InlineData(nameof(Behaviour.OnDestroy))]
+    public void DestroyingAnObjectFromItsOwnLastCallbacksEndsItOnce(string callback)
+    {
+        var b = new GameObject("k").AddComponent<DestroysOwnObjectIn>();
+        b.Callback = callback;
+        GameLoop.Frame(0.02f);
+
+        EngineObject.Destroy(b.GameObject);
+        GameLoop.Frame(0.02f);
+
+        Assert.Equal(1, b.Destroys);
+        Assert.False(b.GameObject.IsAlive);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Starts;
+        public int Updates;
+
+        protected internal override void Start() => Starts++;
+
+        protected internal override void Update() => Updates++;
+    }
+
+    private sealed class LeavesInStart : Behaviour
+    {
+        public string How = "";
+
+        protected internal override void Start()
+        {
+            switch (How)
+            {
+                case "hide object":
+                    GameObject.SetActive(false);
+                    break;
+                case "disable":
+                    Enabled = false;
+                    break;
+                default:
+                    DestroyImmediate(this);
+                    break;
+            }
+        }
+    }
+
+    private sealed class ThrowsIn : Behaviour
+    {
+        public string Callback = "";
+
+        protected internal override void Awake() => ThrowIf(nameof(Awake));
+
+        protected internal override void OnEnable() => ThrowIf(nameof(OnEnable));
+
+        protected internal override void OnDisable() => ThrowIf(nameof(OnDisable));
+
+        protected internal override void OnDestroy() => ThrowIf(nameof(OnDestroy));
+
+        private void ThrowIf(string now)
+        {
+            if (now == Callback)
+            {
+                throw new InvalidOperationException("broken on purpose");
+            }
+        }
+    }
+
+    private sealed class DestroysOwnObjectIn : Behaviour
+    {
+        public string Callback = "";
+        public int Destroys;
+
+        protected internal override void OnDisable()
+        {
+            if (Callback == nameof(OnDisable) && Destroys < 5)
+            {
+                DestroyImmediate(GameObject);
+            }
+        }
+
+        protected internal override void OnDestroy()
+        {
+            Destroys++;
+            if (Callback == nameof(OnDestroy) && Destroys < 5)
+            {
+                DestroyImmediate(GameObject);
+            }
+        }
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("broken on purpose");
