@@ -102,6 +102,13 @@ public abstract class Behaviour : Component
     public Routine StartCoroutine(IEnumerator routine)
     {
         var r = new Routine(this, routine);
+        if (!IsAlive || !GameObject.ActiveInHierarchy)
+        {
+            Log.Warning("A routine of " + GetType().Name + " on '" + (IsAttached ? GameObject.Name : "?") + "' cannot start: its object is inactive or destroyed.");
+            r.Stop();
+            return r;
+        }
+
         Routines.Add(r);
         World.AddRoutine(r);
         r.Resume();

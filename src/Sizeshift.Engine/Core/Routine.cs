@@ -4,10 +4,10 @@ namespace Sizeshift.Engine.Core;
 
 /// <summary>
 /// A running routine of a behaviour. It waits on what it yields: null (the next frame), a
-/// <see cref="YieldInstruction"/>, or another IEnumerator (run to its end first). It stops with
-/// its behaviour (destroyed or no longer live).
+/// <see cref="YieldInstruction"/>, another IEnumerator or another routine (run to its end
+/// first). It stops when its behaviour is destroyed or its object becomes inactive.
 /// </summary>
-public sealed class Routine
+public sealed class Routine : YieldInstruction
 {
     private readonly Behaviour owner;
     private readonly Stack<IEnumerator> stack = new();
@@ -25,6 +25,9 @@ public sealed class Routine
 
     public bool IsDone { get; private set; }
 
+    /// <summary>A routine yielded by another keeps that one waiting until it ends.</summary>
+    public override bool KeepWaiting => !IsDone;
+
     public void Stop()
     {
         IsDone = true;
@@ -40,7 +43,7 @@ public sealed class Routine
             return;
         }
 
-        if (!owner.IsAlive || !owner.Live)
+        if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             Stop();
             return;

@@ -12,7 +12,16 @@ public static class Time
     private static float timeScale = 1f;
     private static float frameDelta;
 
-    public static float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Smallest fixed step accepted: a zero or negative step would never end a frame.</summary>
+    public const float MinFixedDeltaTime = 1e-4f;
+
+    private static float fixedDeltaTime = 0.02f;
+
+    public static float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = float.IsFinite(value) ? Math.Max(MinFixedDeltaTime, value) : 0.02f;
+    }
 
     /// <summary>Scaled seconds of the current frame (the fixed step inside fixed updates).</summary>
     public static float DeltaTime => InFixedStep ? FixedDeltaTime : frameDelta;

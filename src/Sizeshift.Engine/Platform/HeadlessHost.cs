@@ -10,15 +10,22 @@ public sealed class HeadlessHost(float step = 1f / 60f)
 {
     public float Step { get; } = step;
 
-    /// <summary>Runs one frame.</summary>
-    public void Frame() => GameLoop.Frame(Step);
+    /// <summary>
+    /// Runs one frame. Input set between frames counts for the next one; after it, what was
+    /// pressed is "held", as a window's input would be.
+    /// </summary>
+    public void Frame()
+    {
+        GameLoop.Frame(Step);
+        Input.NewFrame();
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames, or fewer if the application asks to quit.</summary>
     public void Run(int frames)
     {
         for (var i = 0; i < frames && !Application.QuitRequested; i++)
         {
-            GameLoop.Frame(Step);
+            Frame();
         }
     }
 
@@ -32,7 +39,7 @@ public sealed class HeadlessHost(float step = 1f / 60f)
                 return true;
             }
 
-            GameLoop.Frame(Step);
+            Frame();
         }
 
         return done();
@@ -44,7 +51,7 @@ public sealed class HeadlessHost(float step = 1f / 60f)
         var end = Time.GameTime + seconds;
         while (Time.GameTime + 1e-9 < end && !Application.QuitRequested)
         {
-            GameLoop.Frame(Step);
+            Frame();
         }
     }
 }

@@ -83,6 +83,81 @@ public sealed class RoutineAndSchedulerTests
         Assert.Single(log.Errors);
     }
 
+    [Fact]
+    public void YieldingARoutineWaitsUntilItEnds()
+    {
+        var probe = new GameObject("p").AddComponent<Probe>();
+        probe.StartCoroutine(probe.WaitsForAnother());
+
+        for (var i = 0; i < 10; i++)
+        {
+            GameLoop.Frame(Step);
+        }
+
+        Assert.Equal(["outer", "inner", "inner done", "outer done"], probe.Seen);
+        Assert.Equal("inner done@5", probe.Stamped[2]);
+        Assert.InRange(int.Parse(probe.Stamped[3].Split('@')[1], System.Globalization.CultureInfo.InvariantCulture), 5, 6);
+    }
+
+    [Fact]
+    public void ARoutineStartedInAwakeRunsAndOneOnAnInactiveObjectIsRefusedWithAWarning()
+    {
+        using var log = Log.Capture();
+        var early = new GameObject("early").AddComponent<StartsInAwake>();
+        GameLoop.Frame(Step);
+        GameLoop.Frame(Step);
+
+        var hidden = new GameObject("hidden");
+        var probe = hidden.AddComponent<Probe>();
+        hidden.SetActive(false);
+        var refused = probe.StartCoroutine(probe.Forever());
+
+        Assert.Equal(2, early.Steps);
+        Assert.True(refused.IsDone);
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void DisablingABehaviourKeepsItsRoutinesButHidingItsObjectStopsThem()
+    {
+        var probe = new GameObject("p").AddComponent<Probe>();
+        var routine = probe.StartCoroutine(probe.Forever());
+        probe.Enabled = false;
+        GameLoop.Frame(Step);
+        Assert.False(routine.IsDone);
+
+        probe.GameObject.SetActive(false);
+        GameLoop.Frame(Step);
+        Assert.True(routine.IsDone);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void AFixedStepThatWouldNeverEndAFrameIsRefused(float step)
+    {
+        Time.FixedDeltaTime = step;
+
+        GameLoop.Frame(Step);
+
+        Assert.True(Time.FixedDeltaTime >= Time.MinFixedDeltaTime);
+    }
+
+    private sealed class StartsInAwake : Behaviour
+    {
+        public int Steps;
+
+        protected internal override void Awake() => StartCoroutine(Run());
+
+        private IEnumerator Run()
+        {
+            Steps++;
+            yield return null;
+            Steps++;
+        }
+    }
+
     private sealed class Probe : Behaviour
     {
         public readonly List<string> Seen = [];
@@ -113,6 +188,20 @@ public sealed class RoutineAndSchedulerTests
             Time.TimeScale = 0.5f;
             yield return new WaitForSecondsRealtime(1f);
             Mark("realtime");
+        }
+
+        public IEnumerator WaitsForAnother()
+        {
+            Mark("outer");
+            yield return StartCoroutine(Inner());
+            Mark("outer done");
+        }
+
+        private IEnumerator Inner()
+        {
+            Mark("inner");
+            yield return new WaitForFrames(5);
+            Mark("inner done");
         }
 
         public IEnumerator Forever()
