@@ -72,9 +72,15 @@ internal static class SceneRenderer
         DrawRenderers(view, transparent: false);
         DrawOutlines(view);
         ShadowPainter.Draw(view);
+
+        // See-through things test depth but leave it alone, so they hide neither their own far
+        // side nor the particles drawn after them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         DrawRenderers(view, transparent: true);
         ParticlePainter.Draw(view);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();

@@ -51,7 +51,7 @@ public static class TrackTemplates
         trigger.Size = new Vector3(TemplateNames.RoadWidth + 2f, 8f, ContactDepth);
         trigger.Center = new Vector3(0f, 4f, 0f);
         MeshRenderer.Add(SceneParts.Child(finish, "Checks"), art.FinishStrip, art.Checker);
-        MeshRenderer.Add(SceneParts.Child(finish, "Arch"), art.FinishArch, art.Plain, castShadow: true);
+        MeshRenderer.Add(SceneParts.Child(finish, "Arch"), art.FinishArch, art.Plain);
         var confetti = SceneParts.Child(finish, "WinEffect");
         confetti.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
         var effect = confetti.AddComponent<Effect>();
@@ -81,7 +81,7 @@ public static class TrackTemplates
         box.Size = new Vector3(TemplateNames.RoadWidth, 0.06f, ContactDepth);
         box.Center = new Vector3(0f, 0f, 0f);
         MeshRenderer.Add(line, art.LineStrip, art.LineGlow);
-        MeshRenderer.Add(SceneParts.Child(line, "Posts"), art.LinePosts, art.Plain, castShadow: true);
+        MeshRenderer.Add(SceneParts.Child(line, "Posts"), art.LinePosts, art.Plain);
         line.AddComponent<LineObject>();
         return line;
     }
