@@ -4,8 +4,9 @@ using Sizeshift.Engine.Core;
 namespace Sizeshift.Engine.Platform;
 
 /// <summary>
-/// Saves the last frame drawn as a PNG. The game may ask for one at any time with
-/// <see cref="Request"/>; the window host saves it right after the frame is on screen.
+/// Saves a drawn frame as a PNG. The game may ask for one at any time with
+/// <see cref="Request"/>; the window host reads the frame back once it is drawn and before it
+/// is shown, because after the buffer swap its pixels are no longer promised by OpenGL.
 /// </summary>
 public static class Screenshot
 {
@@ -14,22 +15,25 @@ public static class Screenshot
     /// <summary>Saves the frame that is being drawn to <paramref name="path"/> once it is finished.</summary>
     public static void Request(string path) => pending = path;
 
+    /// <summary>Whether a frame is waiting to be saved.</summary>
+    internal static bool IsPending => pending is not null;
+
+    /// <summary>Called with the frame fully drawn and not yet shown.</summary>
     internal static void SavePending()
     {
         if (pending is not null)
         {
             var path = pending;
             pending = null;
-            SaveLastFrame(path);
+            SaveDrawnFrame(path);
         }
     }
 
     /// <summary>
-    /// Writes the last frame drawn to <paramref name="path"/> (made absolute, its folder made if
-    /// missing, ".png" added if the name lacks it); logs and returns false when it cannot.
-    /// Call only after the frame's drawing has ended.
+    /// Writes the frame in the draw buffer to <paramref name="path"/> (made absolute, its folder
+    /// made if missing, ".png" added if the name lacks it); logs and returns false when it cannot.
     /// </summary>
-    public static bool SaveLastFrame(string path)
+    private static bool SaveDrawnFrame(string path)
     {
         if (!Raylib.IsWindowReady())
         {

@@ -89,7 +89,9 @@ public sealed class WindowHost
             LoopSeconds = clock.Elapsed.TotalSeconds;
             if (screenshotPath is not null)
             {
-                Screenshot.SaveLastFrame(screenshotPath);
+                // Draw the last frame's state once more, to read it back before it is shown.
+                Screenshot.Request(screenshotPath);
+                DrawFrame();
             }
 
             orderly = true;
@@ -168,7 +170,6 @@ public sealed class WindowHost
 #pragma warning restore RS0030
         GameLoop.Frame(dt);
         FramesRun++;
-        Screenshot.SavePending();
     }
 
     private static void DrawFrame()
@@ -177,6 +178,11 @@ public sealed class WindowHost
         try
         {
             SceneRenderer.DrawFrame();
+            if (Screenshot.IsPending)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Screenshot.SavePending();
+            }
         }
         finally
         {
