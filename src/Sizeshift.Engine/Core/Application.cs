@@ -16,6 +16,12 @@ public static class Application
     /// <summary>True once something asked the application to quit; hosts stop their loop.</summary>
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Whether the game window has the keyboard focus and is not minimised. The window host
+    /// keeps it current; without a window it stays true.
+    /// </summary>
+    public static bool IsFocused { get; set; } = true;
+
     /// <summary>Raised once on an orderly exit, after every behaviour's OnApplicationQuit (the store saves here).</summary>
     public static event Action? Quitting;
 
@@ -51,6 +57,7 @@ public static class Application
     {
         TargetFrameRate = -1;
         QuitRequested = false;
+        IsFocused = true;
         quitHandled = false;
         Quitting = null;
         Version = DefaultVersion();

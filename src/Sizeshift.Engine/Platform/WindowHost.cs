@@ -158,6 +158,7 @@ public sealed class WindowHost
     {
         ApplyFrameRate();
         RaylibInput.Poll();
+        Application.IsFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (Input.GetKeyDown(Key.F11))
         {
             ToggleFullscreen();

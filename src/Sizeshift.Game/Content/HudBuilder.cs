@@ -43,7 +43,10 @@ internal static class HudBuilder
         c.dialogWinGame = BuildMessage(canvas, "dialogWinGame", "LEVEL COMPLETE!", "+" + c.starReward + " stars", Palette.Gold);
         c.dialogWinGame.AddComponent<DialogWinGame>();
         c.dialogShop = BuildShop(c, canvas);
-        canvas.AddComponent<StartScreenInput>();
+        var pause = canvas.AddComponent<PauseControl>();
+        pause.dialogPause = BuildMessage(canvas, "dialogPause", "PAUSED", "Space, Esc or a click plays on", Palette.Gold);
+        pause.scaleSlider = c.scaleSlider;
+        canvas.AddComponent<GameKeys>();
     }
 
     private static void BuildGuide(GameController c, GameObject start)

@@ -145,6 +145,88 @@ public sealed class PlayControlTests : IDisposable
         Assert.Equal(starts, c.isStartGame);
     }
 
+    /// <summary>A level in play pauses on Escape or when the window loses the focus, and plays on where it stood.</summary>
+    [Theory]
+    [InlineData("escape", "escape")]
+    [InlineData("focus lost", "space")]
+    [InlineData("escape", "click")]
+    public void ALevelInPlayPausesAndPlaysOnWhereItStood(string pauseBy, string resumeBy)
+    {
+        var c = play.Load(4);
+        c.startGame();
+        play.Frames(30);
+        var pause = c.PauseCard();
+
+        if (pauseBy == "escape")
+        {
+            Press(Key.Escape);
+        }
+        else
+        {
+            Application.IsFocused = false;
+            play.Frames(1);
+        }
+
+        var z = RecordedPlay.Runner.Transform.Position.Z;
+        play.Frames(60);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(z, RecordedPlay.Runner.Transform.Position.Z);
+        Assert.False(c.scaleSlider!.Interactable);
+        Assert.False(Application.QuitRequested);
+
+        Application.IsFocused = true;
+        switch (resumeBy)
+        {
+            case "escape":
+                Press(Key.Escape);
+                break;
+            case "space":
+                Press(Key.Space);
+                break;
+            default:
+                Input.SetMouse(new Vector2(10f, 10f), true);
+                play.Frames(1);
+                Input.SetMouse(new Vector2(10f, 10f), false);
+                play.Frames(1);
+                break;
+        }
+
+        play.Frames(30);
+        Assert.False(pause.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(RecordedPlay.Runner.Transform.Position.Z > z + 1f);
+        Assert.True(c.scaleSlider.Interactable);
+        Assert.False(c.isGameOver);
+    }
+
+    [Fact]
+    public void LosingTheFocusBeforePlayStartsOrAfterItEndsPausesNothing()
+    {
+        var c = play.Load(4);
+        Application.IsFocused = false;
+        play.Frames(2);
+        Assert.False(c.PauseCard().ActiveSelf);
+
+        Application.IsFocused = true;
+        RecordedPlay.Slide(1f);
+        c.startGame();
+        Assert.True(play.Game.Host.RunUntil(() => c.isGameOver, 60 * 20));
+        Application.IsFocused = false;
+        play.Frames(2);
+
+        Assert.False(c.PauseCard().ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    private void Press(Key key)
+    {
+        Input.SetKey(key, true);
+        play.Frames(1);
+        Input.SetKey(key, false);
+        play.Frames(1);
+    }
+
     [Fact]
     public void StartingTwiceStartsPlayOnceAndLogsTheNormalLevelOnce()
     {
@@ -285,4 +367,11 @@ public sealed class PlayControlTests : IDisposable
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, "expected " + expected + ", got " + actual);
+}
+
+/// <summary>Finds the pause card the scene builds on its canvas.</summary>
+internal static class PauseLookup
+{
+    public static GameObject PauseCard(this Sizeshift.Game.Level.GameController c) =>
+        c.dialogStartGame!.Transform.Parent!.GameObject.GetComponent<Sizeshift.Game.UI.PauseControl>()!.dialogPause!;
 }
