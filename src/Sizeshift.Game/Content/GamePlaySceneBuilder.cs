@@ -85,15 +85,16 @@ public static class GamePlaySceneBuilder
         var challenge = Prefs.GetInt("GameMode", 1) == (int)GAME_MODE.CHALLENGE_MODE;
         var playedLevel = challenge ? Prefs.GetInt("LevelMode", 1) : normalLevel;
         c.isBotLevel = IsBotLevel(playedLevel, normalLevel);
+        PlayerController? bot = null;
         if (c.isBotLevel)
         {
-            var bot = RunnerBuilder.Build("Bot", PlayerStart + GameController.BotLaneOrigin, isBot: true, BotSkin);
+            bot = RunnerBuilder.Build("Bot", PlayerStart + GameController.BotLaneOrigin, isBot: true, BotSkin);
             bot.GameObject.AddComponent<BotDriver>().speedHandicap = BotSpeedFor(challenge ? ChallengeBotStrength + playedLevel : playedLevel);
         }
 
         // The cameras follow the drawn model, which moves smoothly between physics steps.
         CameraRigBuilder.Build(c, c.playerController.stickmanModel!.Transform, c.isBotLevel);
-        HudBuilder.Build(c);
+        HudBuilder.Build(c, bot);
         var sequences = new GameObject("Sequences");
         c.DeadAnimation = sequences.AddComponent<DeadAnimation>();
         c.IntroAnimationController = sequences.AddComponent<IntroAnimationController>();

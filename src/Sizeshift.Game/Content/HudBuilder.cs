@@ -3,6 +3,8 @@ using System.Numerics;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Level;
+using Sizeshift.Game.Content.Stickman;
+using Sizeshift.Game.Runners;
 using Sizeshift.Game.UI;
 
 namespace Sizeshift.Game.Content;
@@ -19,7 +21,7 @@ internal static class HudBuilder
     /// <summary>The slider sits a little below the middle, clear of the star counter.</summary>
     public const float SliderDrop = 30f;
 
-    public static void Build(GameController c)
+    public static void Build(GameController c, PlayerController? bot = null)
     {
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -31,6 +33,11 @@ internal static class HudBuilder
         c.lblLevel.ShrinkToFit = true;
         BuildIndicators(c, start);
         BuildStars(c, start);
+        if (bot is not null)
+        {
+            BuildRaceProgress(start, c.playerController!, bot);
+        }
+
         c.btnChangeCamera = IconButton(start, "btnChangeCamera", ImageShape.Camera, Anchor.TopLeft, new Vector2(28f, 28f), c.ChangeCamera).GameObject;
         var shop = IconButton(start, "buttonShop", ImageShape.ShopBag, Anchor.TopLeft, new Vector2(28f, 124f), c.openDialogShop);
         c.buttonShop = shop.GameObject;
@@ -97,6 +104,49 @@ internal static class HudBuilder
             current.GameObject.SetActive(false);
             c.currentLevelIndicator[i] = current.GameObject;
         }
+    }
+
+    /// <summary>A thin bar under the level indicators with a marker per runner, in each runner's colour.</summary>
+    private static void BuildRaceProgress(GameObject start, PlayerController player, PlayerController bot)
+    {
+        var race = SceneParts.Child(start, "RaceProgress").AddComponent<RaceProgress>();
+        var bar = SceneParts.Child(race.GameObject, "Bar").AddComponent<Image>();
+        bar.Shape = ImageShape.RoundedRectangle;
+        bar.Anchor = Anchor.Top;
+        bar.Offset = new Vector2(0f, 172f);
+        bar.Size = new Vector2(race.barLength + 24f, 12f);
+        bar.Color = Palette.Panel;
+        bar.RaycastTarget = false;
+        race.bot = bot;
+        race.botMarker = RaceMarker(race.GameObject, "BotMarker", MarkerColor(bot), 26f);
+        race.playerMarker = RaceMarker(race.GameObject, "PlayerMarker", MarkerColor(player), 32f);
+    }
+
+    private static Color MarkerColor(PlayerController runner)
+    {
+        for (var i = 0; i < runner.ListSkins.Count; i++)
+        {
+            if (runner.ListSkins[i].ActiveSelf)
+            {
+                return StickmanSkins.BodyColor(i);
+            }
+        }
+
+        return Palette.Text;
+    }
+
+    private static Image RaceMarker(GameObject parent, string name, Color color, float size)
+    {
+        var marker = SceneParts.Child(parent, name).AddComponent<Image>();
+        marker.Shape = ImageShape.Circle;
+        marker.Anchor = Anchor.Top;
+        marker.Offset = new Vector2(0f, 172f);
+        marker.Size = new Vector2(size, size);
+        marker.Color = color;
+        marker.OutlineWidth = 3f;
+        marker.OutlineColor = Palette.Text;
+        marker.RaycastTarget = false;
+        return marker;
     }
 
     private static void BuildStars(GameController c, GameObject start)

@@ -200,6 +200,31 @@ public sealed class PlayControlTests : IDisposable
         Assert.False(c.isGameOver);
     }
 
+    /// <summary>Level 3 races the bot, level 4 does not; the bar's markers follow each runner from start to finish.</summary>
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void ARaceBarShowsBothRunnersOnlyOnBotLevels(int level, bool shown)
+    {
+        var c = play.Load(level);
+        var race = c.dialogStartGame!.GetComponentInChildren<Sizeshift.Game.UI.RaceProgress>();
+        Assert.Equal(shown, race is not null);
+        if (race is null)
+        {
+            return;
+        }
+
+        play.Frames(1);
+        var startX = race.playerMarker!.Offset.X;
+        RecordedPlay.Bot.GetComponent<Sizeshift.Game.Runners.BotDriver>()!.Enabled = false;
+        c.startGame();
+        play.Frames(120);
+
+        Assert.Equal(-race.barLength / 2f, startX, 3);
+        Assert.True(race.playerMarker.Offset.X > startX + 10f);
+        Assert.Equal(-race.barLength / 2f, race.botMarker!.Offset.X, 3);
+    }
+
     [Fact]
     public void LosingTheFocusBeforePlayStartsOrAfterItEndsPausesNothing()
     {
