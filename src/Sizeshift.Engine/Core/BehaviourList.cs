@@ -31,16 +31,7 @@ internal sealed class BehaviourList
             var b = items[i];
             if (b is not null && b.Live)
             {
-                try
-                {
-                    call(b);
-                }
-#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
-                catch (Exception e)
-#pragma warning restore CA1031
-                {
-                    Faults.Report(b, callback, e);
-                }
+                Faults.Run(b, call, callback);
             }
         }
 

@@ -10,6 +10,21 @@ internal static class Faults
     /// <summary>How many faults of one behaviour are written out in full.</summary>
     public const int LoggedPerBehaviour = 3;
 
+    /// <summary>Runs one callback of <paramref name="b"/>; a fault is reported and the caller goes on.</summary>
+    public static void Run(Behaviour b, Action<Behaviour> call, string callback)
+    {
+        try
+        {
+            call(b);
+        }
+#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Report(b, callback, e);
+        }
+    }
+
     public static void Report(Behaviour b, string callback, Exception e)
     {
         b.FaultCount++;

@@ -74,7 +74,7 @@ internal static class World
         if (active && !b.Awoken)
         {
             b.Awoken = true;
-            Guard(b, static x => x.Awake(), nameof(Behaviour.Awake));
+            Faults.Run(b, static x => x.Awake(), nameof(Behaviour.Awake));
             if (!b.IsAlive)
             {
                 return;
@@ -94,12 +94,12 @@ internal static class World
                 PendingStart.Add(b);
             }
 
-            Guard(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
+            Faults.Run(b, static x => x.OnEnable(), nameof(Behaviour.OnEnable));
         }
         else if (!shouldLive && b.Live)
         {
             Leave(b);
-            Guard(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
+            Faults.Run(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
         }
     }
 
@@ -205,21 +205,6 @@ internal static class World
         }
 
         PendingStart.Clear();
-    }
-
-    /// <summary>Runs one lifecycle callback; a fault is logged and the engine goes on with the rest.</summary>
-    private static void Guard(Behaviour b, Action<Behaviour> callback, string name)
-    {
-        try
-        {
-            callback(b);
-        }
-#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            Faults.Report(b, name, e);
-        }
     }
 
     public static void FixedUpdate() => FixedUpdates.ForEach(static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
@@ -352,12 +337,12 @@ internal static class World
             if (b.Live)
             {
                 Leave(b);
-                Guard(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
+                Faults.Run(b, static x => x.OnDisable(), nameof(Behaviour.OnDisable));
             }
 
             if (b.Awoken)
             {
-                Guard(b, static x => x.OnDestroy(), nameof(Behaviour.OnDestroy));
+                Faults.Run(b, static x => x.OnDestroy(), nameof(Behaviour.OnDestroy));
             }
 
             b.PendingAwake = false;
