@@ -18,21 +18,27 @@ public static class Log
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>A plain line for the log file and captures only: frequent details that would flood a player's terminal.</summary>
+    public static void Detail(string message) => Write(LogLevel.Info, message, toConsole: false);
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, toConsole: true);
+
+    private static void Write(LogLevel level, string message, bool toConsole)
     {
         var line = new LogLine(level, message);
         lock (Gate)
         {
-            if (ToConsole)
+            var text = line.ToString();
+            if (ToConsole && toConsole)
             {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line.ToString());
+                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
             }
 
-            file?.WriteLine(line.ToString());
+            file?.WriteLine(text);
             foreach (var capture in Captures)
             {
                 capture.Add(line);

@@ -12,7 +12,7 @@ public sealed class FinishLine : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Log.Info(other.Tag);
+        Log.Detail(other.Tag);
         if (other.Tag != Tags.Player)
         {
             return;

@@ -21,7 +21,7 @@ public sealed class LineObject : Behaviour, ISizeGate
 
     protected override void OnCollisionStay(Collision collision)
     {
-        Log.Info(collision.Tag);
+        Log.Detail(collision.Tag);
         if (collision.Tag != Tags.Player)
         {
             return;

@@ -27,4 +27,34 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(Log.MaxFileBytes + 1, new FileInfo(path + ".1").Length);
         Assert.Equal("[warning] fresh start", File.ReadAllText(path).Trim());
     }
+
+    [Fact]
+    public void ADetailLineGoesToTheFileAndCapturesButNotTheConsole()
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "sizeshift.log");
+        var console = new StringWriter();
+        var before = Console.Out;
+        var wasToConsole = Log.ToConsole;
+        Console.SetOut(console);
+        Log.ToConsole = true;
+        try
+        {
+            using var capture = Log.Capture();
+            Log.OpenFile(path);
+            Log.Detail("Player");
+            Log.Info("shown");
+            Log.CloseFile();
+
+            Assert.Equal(["Player", "shown"], capture.Infos);
+        }
+        finally
+        {
+            Console.SetOut(before);
+            Log.ToConsole = wasToConsole;
+        }
+
+        Assert.Equal("shown", console.ToString().Trim());
+        Assert.Equal(["Player", "shown"], File.ReadAllLines(path));
+    }
 }
