@@ -191,7 +191,13 @@ public sealed class GameRun(Options options)
 
     private int RunWindow()
     {
-        var host = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        var host = new WindowHost(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            IconPath = Path.Combine(Sizeshift.Engine.Assets.Resources.Root, "Icons", "sizeshift.png"),
+        });
         host.FirstFrame += BeforeFirstFrame;
         var opened = host.Run(options.Frames, options.Seconds, options.UntilEnd ? () => SessionRecord.FirstLevelEnded : null, options.Screenshot);
         frames = host.FramesRun;

@@ -142,6 +142,7 @@ public sealed class WindowHost
 
         running = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(Options.IconPath);
         if (Options.Fullscreen)
         {
             ToggleFullscreen();
@@ -188,6 +189,37 @@ public sealed class WindowHost
         finally
         {
             Raylib.EndDrawing();
+        }
+    }
+
+    private static void SetIcon(string? path)
+    {
+        if (path is null)
+        {
+            return;
+        }
+
+        if (!File.Exists(path))
+        {
+            Log.Warning("Window icon " + path + " is missing; the window keeps the system's icon.");
+            return;
+        }
+
+        var icon = Raylib.LoadImage(path);
+        try
+        {
+            if (!Raylib.IsImageValid(icon))
+            {
+                Log.Warning("Window icon " + path + " could not be read; the window keeps the system's icon.");
+                return;
+            }
+
+            Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(icon);
+        }
+        finally
+        {
+            Raylib.UnloadImage(icon);
         }
     }
 

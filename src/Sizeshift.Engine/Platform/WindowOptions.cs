@@ -11,6 +11,9 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Sizeshift";
 
+    /// <summary>A PNG shown as the window's icon; none when null, and a missing file is only a warning.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Ask for 4x multisampling (smooth edges) where the driver offers it.</summary>
     public bool Antialiasing { get; init; } = true;
 
