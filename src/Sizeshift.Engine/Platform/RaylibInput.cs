@@ -25,12 +25,13 @@ internal static class RaylibInput
         }
 
         Input.NewFrame();
+        var pad = Raylib.IsGamepadAvailable(0);
         foreach (var key in Keys)
         {
             if (key != Key.None)
             {
                 var code = (int)key;
-                Input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)code) || (code < Tapped.Length && Tapped[code]));
+                Input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)code) || (code < Tapped.Length && Tapped[code]) || (pad && PadHolds(key)));
             }
         }
 
@@ -42,4 +43,14 @@ internal static class RaylibInput
             ? Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f)
             : null);
     }
+
+    /// <summary>A gamepad stands in for the keys the game uses: A for Enter, Start for Escape, the d-pad for Up and Down.</summary>
+    private static bool PadHolds(Key key) => key switch
+    {
+        Key.Enter => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+        Key.Escape => Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
+        Key.Up => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp),
+        Key.Down => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown),
+        _ => false,
+    };
 }
