@@ -18,6 +18,7 @@ public enum Key
     Left = 263,
     Down = 264,
     Up = 265,
+    Pause = 284,
     F11 = 300,
     F12 = 301,
 }

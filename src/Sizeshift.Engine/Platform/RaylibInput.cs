@@ -44,11 +44,11 @@ internal static class RaylibInput
             : null);
     }
 
-    /// <summary>A gamepad stands in for the keys the game uses: A for Enter, Start for Escape, the d-pad for Up and Down.</summary>
+    /// <summary>A gamepad stands in for the keys the game uses: A for Enter, Start for Pause, the d-pad for Up and Down.</summary>
     private static bool PadHolds(Key key) => key switch
     {
         Key.Enter => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
-        Key.Escape => Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
+        Key.Pause => Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
         Key.Up => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp),
         Key.Down => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown),
         _ => false,

@@ -4,7 +4,8 @@ using Sizeshift.Game.Level;
 namespace Sizeshift.Game.UI;
 
 /// <summary>
-/// The game's keys. Space or Enter starts the level, or plays on after a pause. Escape backs
+/// The game's keys. Space or Enter starts the level, or plays on after a pause. P or Pause (a
+/// gamepad's Start) pauses and plays on, and starts the level from the start screen. Escape backs
 /// out one step: it closes the shop, pauses a level in play or ends the pause, and on the start
 /// screen or after a level's end it leaves the game.
 /// </summary>
@@ -20,19 +21,34 @@ public sealed class GameKeys : Behaviour
         if (Input.GetKeyDown(Key.Escape))
         {
             OnEscape(controller);
-            return;
         }
-
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        else if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Pause))
         {
-            if (pause is { IsPaused: true })
+            if (pause is not null && PauseControl.IsPlaying(controller) && !pause.IsPaused)
             {
-                pause.Resume();
+                pause.Pause();
             }
-            else if (controller.isLoaded && !controller.isStartGame && !(controller.dialogShop?.ActiveSelf ?? false))
+            else
             {
-                controller.startGame();
+                PlayOn(controller);
             }
+        }
+        else if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        {
+            PlayOn(controller);
+        }
+    }
+
+    /// <summary>Ends a pause, or starts the level from the start screen.</summary>
+    private void PlayOn(GameController controller)
+    {
+        if (pause is { IsPaused: true })
+        {
+            pause.Resume();
+        }
+        else if (controller.isLoaded && !controller.isStartGame && !(controller.dialogShop?.ActiveSelf ?? false))
+        {
+            controller.startGame();
         }
     }
 

@@ -126,6 +126,7 @@ public sealed class PlayControlTests : IDisposable
     [InlineData(Key.Escape, false, false, true, false)]
     [InlineData(Key.Space, false, false, false, true)]
     [InlineData(Key.Enter, true, true, false, false)]
+    [InlineData(Key.Pause, false, false, false, true)]
     public void StartScreenKeys(Key key, bool shopOpen, bool shopStillOpen, bool quits, bool starts)
     {
         var c = play.Load(4);
@@ -150,6 +151,7 @@ public sealed class PlayControlTests : IDisposable
     [InlineData("escape", "escape")]
     [InlineData("focus lost", "space")]
     [InlineData("escape", "click")]
+    [InlineData("pause key", "pause key")]
     public void ALevelInPlayPausesAndPlaysOnWhereItStood(string pauseBy, string resumeBy)
     {
         var c = play.Load(4);
@@ -160,6 +162,10 @@ public sealed class PlayControlTests : IDisposable
         if (pauseBy == "escape")
         {
             Press(Key.Escape);
+        }
+        else if (pauseBy == "pause key")
+        {
+            Press(Key.Pause);
         }
         else
         {
@@ -183,6 +189,9 @@ public sealed class PlayControlTests : IDisposable
                 break;
             case "space":
                 Press(Key.Space);
+                break;
+            case "pause key":
+                Press(Key.Pause);
                 break;
             default:
                 Input.SetMouse(new Vector2(10f, 10f), true);
