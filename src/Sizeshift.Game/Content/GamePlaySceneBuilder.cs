@@ -46,6 +46,8 @@ public static class GamePlaySceneBuilder
     public static void Register()
     {
         TrackTemplates.Register();
+        ObstacleTemplates.Register();
+        PadTemplates.Register();
         Resources.RegisterLoader<AssetLevelData>(LevelFile.Load, ".json");
         SceneManager.Register(SceneName, Build);
     }

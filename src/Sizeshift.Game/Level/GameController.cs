@@ -295,11 +295,11 @@ public sealed class GameController : Singleton<GameController>
 
         if (runner.currentScale < 0.1f)
         {
-            SoundManager.PlaySound("bien thanh be ty", true);
+            SoundManager.PlaySound(SoundNames.BecomeTiny, true);
         }
         else if (runner.currentScale > 0.9f)
         {
-            SoundManager.PlaySound("bien thanh khong lo", true);
+            SoundManager.PlaySound(SoundNames.BecomeGiant, true);
         }
     }
 
@@ -357,7 +357,7 @@ public sealed class GameController : Singleton<GameController>
 
         isGameOver = true;
         dialogGameOver?.SetActive(true);
-        SoundManager.PlaySound("thua", true);
+        SoundManager.PlaySound(SoundNames.Lose, true);
         Invoke(nameof(reloadScene), 2f);
     }
 
@@ -380,7 +380,7 @@ public sealed class GameController : Singleton<GameController>
 
         MyUtil.addStar(starReward);
         ShowStars();
-        SoundManager.PlaySound("Win", true);
+        SoundManager.PlaySound(SoundNames.Win, true);
         SessionRecord.LevelWon();
     }
 

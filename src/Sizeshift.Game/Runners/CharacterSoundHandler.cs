@@ -6,7 +6,7 @@ namespace Sizeshift.Game.Runners;
 /// <summary>Plays the footsteps; the run animation's events call it at each foot strike.</summary>
 public sealed class CharacterSoundHandler : Behaviour
 {
-    public void playFootstepLeftSound() => SoundManager.PlaySound("Footstep_left", true);
+    public void playFootstepLeftSound() => SoundManager.PlaySound(SoundNames.FootstepLeft, true);
 
-    public void playFootstepRightSound() => SoundManager.PlaySound("Footstep_right", true);
+    public void playFootstepRightSound() => SoundManager.PlaySound(SoundNames.FootstepRight, true);
 }

@@ -90,7 +90,7 @@ public sealed class PlayerController : Behaviour
     {
         isSpeedUp = true;
         speedUpRatio = 4f;
-        SoundManager.PlaySound("tang toc", true);
+        SoundManager.PlaySound(SoundNames.Boost, true);
     }
 
     public void slowDown()
