@@ -1,6 +1,6 @@
 namespace Sizeshift.Levels;
 
-/// <summary>How hard a level is, from 0 (the first) to 1: levels grow longer and their gates come closer.</summary>
+/// <summary>How hard a level is, from 0 (the first) to 1: levels hold more objects, closer together.</summary>
 internal static class DifficultyCurve
 {
     /// <summary>Normal levels ramp up over the first 70 and stay at the top after that.</summary>
@@ -8,8 +8,4 @@ internal static class DifficultyCurve
 
     /// <summary>Challenge levels start where the normal ones are already hard.</summary>
     public static float Challenge(int level) => Math.Clamp(0.55f + ((level - 1) * 0.025f), 0f, 1f);
-
-    public static float Length(float difficulty) => 170f + (difficulty * 230f);
-
-    public static int Gates(float difficulty) => 2 + (int)MathF.Round(difficulty * 8f);
 }

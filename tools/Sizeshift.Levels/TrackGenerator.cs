@@ -6,32 +6,46 @@ using Sizeshift.Game.Level;
 namespace Sizeshift.Levels;
 
 /// <summary>
-/// Lays out one level from its number and difficulty: road from the start to past the finish,
-/// fall zones under and beside the road, gates spread along the way, trees for scenery.
-/// The same seed always gives the same level.
+/// Lays out one level from its brief: road from the start to past the finish, a fall zone under
+/// it, the planned objects across the road, moving scenery and trees beside it. The same seed
+/// always gives the same level.
 /// </summary>
 internal static class TrackGenerator
 {
     /// <summary>The runner starts at z = 0; the road begins a little behind it.</summary>
     private const float RoadStart = -10f;
     private const float RunOut = 40f;
-    private const float FirstGate = 45f;
-    private const float LastGateBeforeFinish = 25f;
-    private const float MinGateSpacing = 16f;
+
+    /// <summary>Clear road between the last object and the finish line.</summary>
+    private const float LastStretch = 30f;
     private const float RoadStretch = 3f;
+
+    /// <summary>How far from the road's middle the moving scenery stands: off the road, clear of the trees.</summary>
+    private const float DecorX = 4.6f;
+    private const float DecorSpacing = 55f;
 
     /// <summary>Height of the ground far below the road, where the trees stand.</summary>
     public const float GroundY = -12f;
 
-    public static AssetLevelData Generate(float difficulty, ulong seed)
+    public static AssetLevelData Generate(LevelBrief brief, ulong seed)
     {
         GameRandom.Seed(seed);
-        var length = MathF.Round(DifficultyCurve.Length(difficulty) + GameRandom.Range(-15f, 15f));
+        var plan = SectionPlanner.Plan(brief);
+        var length = MathF.Round(plan[^1].Z + LastStretch + GameRandom.Range(0f, 10f));
         var data = new AssetLevelData();
         AddRoad(data, length);
         AddFallZones(data, length);
-        AddGates(data, length, DifficultyCurve.Gates(difficulty));
+        foreach (var (kind, z) in plan)
+        {
+            Add(data, kind.Template, new Vector3(0, 0, z));
+        }
+
         Add(data, TemplateNames.FinishLine, new Vector3(0, 0, length));
+        if (brief.Challenge || brief.Number >= TrackKinds.FirstDecorLevel)
+        {
+            AddDecor(data, length);
+        }
+
         AddTrees(data, length);
         return data;
     }
@@ -54,15 +68,14 @@ internal static class TrackGenerator
         Add(data, TemplateNames.Deadpoint, new Vector3(0, GroundY + 2f, RoadStart - 20f + (span / 2f)), new Vector3(40f, 1f, span));
     }
 
-    private static void AddGates(AssetLevelData data, float length, int count)
+    /// <summary>Moving scenery on either side, between the trees: turning platforms, flames and smoke.</summary>
+    private static void AddDecor(AssetLevelData data, float length)
     {
-        var first = FirstGate;
-        var last = length - LastGateBeforeFinish;
-        var stride = Math.Max(MinGateSpacing, (last - first) / Math.Max(1, count));
-        for (var z = first; z <= last; z += stride)
+        for (var z = 30f + GameRandom.Range(0f, 20f); z < length - 10f; z += DecorSpacing * GameRandom.Range(0.8f, 1.3f))
         {
-            var jitter = GameRandom.Range(-0.25f, 0.25f) * (stride - MinGateSpacing);
-            Add(data, TemplateNames.LineObject, new Vector3(0, 0, MathF.Round(z + jitter)));
+            var template = TrackKinds.Decor[GameRandom.Range(0, TrackKinds.Decor.Length - 1)];
+            var side = GameRandom.Range(0, 1) == 0 ? -1f : 1f;
+            Add(data, template, new Vector3(side * DecorX, 0, MathF.Round(z, 1)));
         }
     }
 
