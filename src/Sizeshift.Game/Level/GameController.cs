@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // the game's given names: onScaleDrag, startGame, gameOver, winGame, reloadScene, openDialogShop, closeDialogShop, updateShopData, chooseSelectedSkin
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // the game's given names: moveForward, becomeInvincible, boostSpeed, slowDown, returnToNormalSpeed, winGame, botWin, loseGame, fallAndLoseGame, botFallAndLose
 using System.Numerics;
 using Sizeshift.Engine.Animation;
 using Sizeshift.Engine.Core;
