@@ -132,7 +132,7 @@ public static class CommandLine
 
     private static RootCommand BuildRoot()
     {
-        var root = new RootCommand("A 3D runner: the stickman runs by itself, you set its size. With no options the game opens a window and plays on from your stored progress.")
+        var root = new RootCommand("A 3D runner: the stickman runs by itself, you set its size. With no options the game opens a window and plays on where you left off.")
         {
             HelpName = "sizeshift",
         };
