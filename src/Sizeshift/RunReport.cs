@@ -9,7 +9,7 @@ namespace Sizeshift;
 /// <summary>The JSON run report written at exit with --report.</summary>
 public static class RunReport
 {
-    public static void Write(string path, long frames, double wallSeconds, double startupSeconds, LogCapture log)
+    public static bool Write(string path, long frames, double wallSeconds, double startupSeconds, LogCapture log)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -34,7 +34,7 @@ public static class RunReport
             w.WriteEndObject();
         }
 
-        OutputFile.Write(path, stream.ToArray());
+        return OutputFile.Write(path, stream.ToArray());
     }
 
     private static void WriteLines(Utf8JsonWriter w, string name, IEnumerable<string> lines)
