@@ -21,9 +21,14 @@ internal static class HudBuilder
     /// <summary>The slider sits a little below the middle, clear of the star counter.</summary>
     public const float SliderDrop = 30f;
 
-    /// <summary>Where the level dots and, under them, the progress bar sit below the top edge.</summary>
-    public const float IndicatorY = 118f;
-    public const float RaceBarY = 172f;
+    /// <summary>How far below the top edge the level dots' centres sit.</summary>
+    public const float IndicatorY = 134f;
+
+    /// <summary>How far below the top edge the progress bar's centre line sits, clear of the dots.</summary>
+    public const float RaceBarY = 184f;
+
+    /// <summary>The dots, the bar and its markers are placed by their centres, so each marker sits on the bar's line.</summary>
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>The game-over card's gap above the bottom edge.</summary>
     public const float LossCardMargin = 40f;
@@ -94,6 +99,7 @@ internal static class HudBuilder
             var dot = SceneParts.Child(row, "Indicator " + (i + 1)).AddComponent<Image>();
             dot.Shape = ImageShape.Circle;
             dot.Anchor = Anchor.Top;
+            dot.Pivot = Centre;
             dot.Offset = new Vector2(x, IndicatorY);
             dot.Size = new Vector2(size, size);
             dot.Color = boss ? Color.FromArgb(170, Palette.Boss) : Palette.IndicatorOff;
@@ -102,10 +108,12 @@ internal static class HudBuilder
             var current = SceneParts.Child(row, "currentLevelIndicator " + (i + 1)).AddComponent<Image>();
             current.Shape = boss ? ImageShape.Star : ImageShape.Circle;
             current.Anchor = Anchor.Top;
+            current.Pivot = Centre;
             current.Offset = dot.Offset;
             current.Size = new Vector2(size + 14f, size + 14f);
             current.Color = boss ? Palette.Boss : Palette.Gold;
             current.OutlineWidth = 3f;
+            current.OutlineColor = boss ? Palette.Gold : current.OutlineColor;
             current.RaycastTarget = false;
             current.GameObject.SetActive(false);
             c.currentLevelIndicator[i] = current.GameObject;
@@ -118,6 +126,7 @@ internal static class HudBuilder
         var won = SceneParts.Child(row, "wonLevelIndicator " + (i + 1)).AddComponent<Image>();
         won.Shape = ImageShape.Circle;
         won.Anchor = Anchor.Top;
+        won.Pivot = Centre;
         won.Offset = dot.Offset;
         won.Size = dot.Size + new Vector2(4f, 4f);
         won.Color = Palette.ButtonGreen;
@@ -143,6 +152,7 @@ internal static class HudBuilder
         var bar = SceneParts.Child(race.GameObject, "Bar").AddComponent<Image>();
         bar.Shape = ImageShape.RoundedRectangle;
         bar.Anchor = Anchor.Top;
+        bar.Pivot = Centre;
         bar.Offset = new Vector2(0f, RaceBarY);
         bar.Size = new Vector2(race.barLength + 24f, 12f);
         bar.Color = Palette.Panel;
@@ -151,6 +161,7 @@ internal static class HudBuilder
         fill.Shape = ImageShape.RoundedRectangle;
         fill.CornerRadius = 5f;
         fill.Anchor = Anchor.Top;
+        fill.Pivot = Centre;
         fill.Offset = bar.Offset;
         fill.Size = new Vector2(race.barLength + 14f, 8f);
         fill.Color = Palette.Gold;
@@ -160,6 +171,7 @@ internal static class HudBuilder
         var flag = SceneParts.Child(race.GameObject, "FinishMark").AddComponent<Image>();
         flag.Shape = ImageShape.Circle;
         flag.Anchor = Anchor.Top;
+        flag.Pivot = Centre;
         flag.Offset = new Vector2((race.barLength / 2f) + 12f, RaceBarY);
         flag.Size = new Vector2(18f, 18f);
         flag.Color = Palette.FinishLight;
@@ -193,6 +205,7 @@ internal static class HudBuilder
         var marker = SceneParts.Child(parent, name).AddComponent<Image>();
         marker.Shape = ImageShape.Circle;
         marker.Anchor = Anchor.Top;
+        marker.Pivot = Centre;
         marker.Offset = new Vector2(0f, RaceBarY);
         marker.Size = new Vector2(size, size);
         marker.Color = color;
