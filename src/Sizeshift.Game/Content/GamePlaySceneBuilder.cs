@@ -83,9 +83,9 @@ public static class GamePlaySceneBuilder
 
         c.playerController = RunnerBuilder.Build("Player", PlayerStart, isBot: false, MyUtil.getCurrentSkin());
         c.BossController = BuildBoss();
-        var normalLevel = MyUtil.getCurrentLevel();
+        var normalLevel = StoredLevel.Normal;
         var challenge = Prefs.GetInt("GameMode", 1) == (int)GAME_MODE.CHALLENGE_MODE;
-        var playedLevel = challenge ? Prefs.GetInt("LevelMode", 1) : normalLevel;
+        var playedLevel = challenge ? StoredLevel.Challenge : normalLevel;
         c.isBotLevel = IsBotLevel(playedLevel, normalLevel);
         PlayerController? bot = null;
         if (c.isBotLevel)

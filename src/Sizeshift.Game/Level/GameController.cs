@@ -84,7 +84,7 @@ public sealed class GameController : Singleton<GameController>
 
     protected override void Start()
     {
-        currentLevel = MyUtil.getCurrentLevel();
+        currentLevel = StoredLevel.Normal;
         if (currentLevel >= 5 && currentLevel % 5 == 0)
         {
             normalCamera?.SetActive(false);
