@@ -14,10 +14,10 @@ internal static class PlayFixture
     public static GameController Load(GameFixture game, int level, int? challenge = null, ulong seed = 1)
     {
         Prefs.SetInt(MyUtil.LEVEL_KEY, level);
-        Prefs.SetInt("GameMode", challenge is null ? 1 : 2);
+        Prefs.SetInt(PlayerData.GAME_MODE_KEY, challenge is null ? 1 : 2);
         if (challenge is int c)
         {
-            Prefs.SetInt("LevelMode", c);
+            Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, c);
         }
 
         GameRandom.Seed(seed);

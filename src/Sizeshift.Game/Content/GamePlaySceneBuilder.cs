@@ -84,8 +84,8 @@ public static class GamePlaySceneBuilder
         c.playerController = RunnerBuilder.Build("Player", PlayerStart, isBot: false, MyUtil.getCurrentSkin());
         c.BossController = BuildBoss();
         var normalLevel = MyUtil.getCurrentLevel();
-        var challenge = Prefs.GetInt("GameMode", 1) == (int)GAME_MODE.CHALLENGE_MODE;
-        var playedLevel = challenge ? Prefs.GetInt("LevelMode", 1) : normalLevel;
+        var challenge = Prefs.GetInt(PlayerData.GAME_MODE_KEY, 1) == (int)GAME_MODE.CHALLENGE_MODE;
+        var playedLevel = challenge ? Prefs.GetInt(PlayerData.LEVEL_MODE_KEY, 1) : normalLevel;
         c.isBotLevel = IsBotLevel(playedLevel, normalLevel);
         PlayerController? bot = null;
         if (c.isBotLevel)

@@ -8,6 +8,7 @@ using Sizeshift.Engine.Rendering;
 using Sizeshift.Engine.Storage;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Audio;
+using Sizeshift.Game.Content.Stickman;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Runners;
 using Sizeshift.Game.Sequences;
@@ -333,7 +334,7 @@ public sealed class GameController : Singleton<GameController>
         if (playerController is not null)
         {
             playerController.canMove = true;
-            playerController.m_Anim?.SetBool("isStartGame", true);
+            playerController.m_Anim?.SetBool(StickmanAnimations.IsStartGame, true);
         }
 
         if (BossController is not null)

@@ -8,22 +8,20 @@ using Sizeshift.Game.Runners;
 namespace Sizeshift.Game.Level;
 
 /// <summary>
-/// A level played in-process from a clean engine and an in-memory store: the level validator
-/// and the benchmarks start here.
+/// A level played in-process from a clean engine and game (<see cref="GameState.Reset"/>) and an
+/// in-memory store: the level validator and the benchmarks start here.
 /// </summary>
 public static class PlaySession
 {
     /// <summary>A clean engine, the level stored (normal, or challenge when given), content registered; nothing loaded yet.</summary>
     public static void Prepare(string assetsRoot, int normalLevel, int? challengeLevel, ulong seed)
     {
-        GameLoop.Reset();
+        GameState.Reset();
         Log.ToConsole = false;
-        SessionRecord.Reset();
-        Prefs.Store = new KeyValueStore();
         Prefs.SetInt(MyUtil.LEVEL_KEY, normalLevel);
-        Prefs.SetInt("LosingVirginity", -1);
-        Prefs.SetInt("GameMode", challengeLevel is null ? (int)GAME_MODE.NORMAL_MODE : (int)GAME_MODE.CHALLENGE_MODE);
-        Prefs.SetInt("LevelMode", challengeLevel ?? 1);
+        Prefs.SetInt(PlayerData.LOSING_VIRGINITY_KEY, -1);
+        Prefs.SetInt(PlayerData.GAME_MODE_KEY, challengeLevel is null ? (int)GAME_MODE.NORMAL_MODE : (int)GAME_MODE.CHALLENGE_MODE);
+        Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, challengeLevel ?? 1);
         GameRandom.Seed(seed);
         Resources.Root = assetsRoot;
         GamePlaySceneBuilder.Register();
