@@ -118,7 +118,7 @@ public sealed class PlayerController : Behaviour
         controller.isWin = true;
         Finish(StickmanAnimations.IsWin, 1f);
         TurnRound();
-        if (MyUtil.getCurrentLevel() % 5 != 0)
+        if (!LevelRules.IsBossLevel(MyUtil.getCurrentLevel()))
         {
             controller.winGame();
         }
