@@ -13,15 +13,33 @@ namespace Sizeshift.Game.Level;
 /// </summary>
 public static class PlaySession
 {
-    /// <summary>A clean engine, the level stored (normal, or challenge when given), content registered; nothing loaded yet.</summary>
+    /// <summary>
+    /// A clean engine and game, the level stored (normal, or challenge when given) with the intro
+    /// marked as seen, content registered; nothing loaded yet.
+    /// </summary>
     public static void Prepare(string assetsRoot, int normalLevel, int? challengeLevel, ulong seed)
     {
         GameState.Reset();
         Log.ToConsole = false;
-        Prefs.SetInt(MyUtil.LEVEL_KEY, normalLevel);
+        StoreLevel(normalLevel, challengeLevel);
         Prefs.SetInt(PlayerData.LOSING_VIRGINITY_KEY, -1);
+        UseContent(assetsRoot, seed);
+    }
+
+    /// <summary>Stores normal level <paramref name="normalLevel"/> and the mode: challenge, at <paramref name="challengeLevel"/>, when it is given.</summary>
+    public static void StoreLevel(int normalLevel, int? challengeLevel)
+    {
+        Prefs.SetInt(MyUtil.LEVEL_KEY, normalLevel);
         Prefs.SetInt(PlayerData.GAME_MODE_KEY, challengeLevel is null ? (int)GAME_MODE.NORMAL_MODE : (int)GAME_MODE.CHALLENGE_MODE);
-        Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, challengeLevel ?? 1);
+        if (challengeLevel is int challenge)
+        {
+            Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, challenge);
+        }
+    }
+
+    /// <summary>Seeds chance, points the assets at <paramref name="assetsRoot"/> and registers the level scene, its templates and its level loader.</summary>
+    public static void UseContent(string assetsRoot, ulong seed)
+    {
         GameRandom.Seed(seed);
         Resources.Root = assetsRoot;
         GamePlaySceneBuilder.Register();
