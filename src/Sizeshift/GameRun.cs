@@ -139,15 +139,15 @@ public sealed class GameRun(Options options)
         if (options.Level is int level)
         {
             Prefs.SetInt(MyUtil.LEVEL_KEY, level);
-            Prefs.SetInt("GameMode", (int)GAME_MODE.NORMAL_MODE);
+            Prefs.SetInt(PlayerData.GAME_MODE_KEY, (int)GAME_MODE.NORMAL_MODE);
             Prefs.Save();
             Log.Info("Stored normal level " + level.ToString(CultureInfo.InvariantCulture) + ".");
         }
 
         if (options.Challenge is int challenge)
         {
-            Prefs.SetInt("LevelMode", challenge);
-            Prefs.SetInt("GameMode", (int)GAME_MODE.CHALLENGE_MODE);
+            Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, challenge);
+            Prefs.SetInt(PlayerData.GAME_MODE_KEY, (int)GAME_MODE.CHALLENGE_MODE);
             Prefs.Save();
             Log.Info("Stored challenge level " + challenge.ToString(CultureInfo.InvariantCulture) + ".");
         }

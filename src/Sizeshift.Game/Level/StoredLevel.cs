@@ -11,18 +11,15 @@ namespace Sizeshift.Game.Level;
 public static class StoredLevel
 {
     /// <summary>The stored normal level, mended to 1 when it is below 1.</summary>
-    public static int Normal => Mend(MyUtil.getCurrentLevel());
+    public static int Normal => LevelRules.PlayedLevel(MyUtil.getCurrentLevel());
 
     /// <summary>The stored challenge level, mended to 1 when it lies outside the challenge set.</summary>
     public static int Challenge
     {
         get
         {
-            var stored = Prefs.GetInt("LevelMode", 1);
-            return stored is >= 1 and <= PlayerData.LAST_CHALLENGE_LEVEL ? stored : 1;
+            var stored = Prefs.GetInt(PlayerData.LEVEL_MODE_KEY, 1);
+            return stored is >= LevelRules.FirstLevel and <= PlayerData.LAST_CHALLENGE_LEVEL ? stored : LevelRules.FirstLevel;
         }
     }
-
-    /// <summary>A normal level number as it is played: anything below 1 is the first level.</summary>
-    public static int Mend(int stored) => stored < 1 ? 1 : stored;
 }
