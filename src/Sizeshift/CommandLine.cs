@@ -1,119 +1,183 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Sizeshift;
 
-/// <summary>Reads the command line into <see cref="Options"/>; a bad option gives a one-line error.</summary>
+/// <summary>
+/// Reads the command line into <see cref="Options"/> with System.CommandLine: both "--level 3" and
+/// "--level=3", a suggestion for a misspelt option, generated help. A bad option gives one line.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: sizeshift [options]
-          --data-dir DIR       where progress, logs and analytics are kept
-          --level N            store normal level N (normal mode) and play from there
-          --challenge N        store challenge level N (challenge mode, 1 to 20) and play from there
-          --reset              delete stored progress before starting
-          --autoplay           let the autopilot play, level after level
-          --slider V           hold the size slider at V (0 to 1) and start at once
-          --seed N             seed of the game's random numbers (default: from the clock)
-          --headless           no window and no audio; frames run with a fixed 1/60 s step
-          --frames N           stop after N frames
-          --seconds S          stop after S seconds of game time
-          --until-end          stop when the first level played has ended
-          --report FILE        write a JSON run report at exit
-          --dump-scene FILE    write the live scene graph as JSON at exit
-          --screenshot FILE    save a PNG of the last frame drawn (window only)
-          --width W --height H window size in pixels (default 1280 x 720)
-          --fullscreen         start in full screen
-          --mute               no sound
-          --help               show this text
-        """;
+    private static readonly Option<string?> DataDir = OptionKinds.Path("--data-dir", "DIR",
+        "Keep progress, the log and analytics in DIR");
+
+    private static readonly Option<int?> Level = OptionKinds.WholeNumber("--level", "N", 1, 1_000_000,
+        "Play normal level N (your progress moves there)");
+
+    private static readonly Option<int?> Challenge = OptionKinds.WholeNumber("--challenge", "N", 1, 20,
+        "Play challenge level N, 1 to 20 (your progress moves there)");
+
+    private static readonly Option<bool> Reset = OptionKinds.Flag("--reset",
+        "Forget all progress (levels, stars, skins) before playing");
+
+    private static readonly Option<bool> Autoplay = OptionKinds.Flag("--autoplay",
+        "Let the game play itself, level after level");
+
+    private static readonly Option<float?> Slider = OptionKinds.Number("--slider", "V", 0f, 1f,
+        "Hold the runner at size V, 0 (tiny) to 1 (giant), and go");
+
+    private static readonly Option<ulong?> Seed = OptionKinds.Seed("--seed", "N",
+        "Replay a run: the same seed plays out the same way");
+
+    private static readonly Option<bool> Headless = OptionKinds.Flag("--headless",
+        "No window, no sound: play as fast as the machine can");
+
+    private static readonly Option<int?> Frames = OptionKinds.WholeNumber("--frames", "N", 1, int.MaxValue,
+        "Quit after N frames");
+
+    private static readonly Option<float?> Seconds = OptionKinds.Number("--seconds", "S", 0.001f, 1e7f,
+        "Quit after S seconds of game time");
+
+    private static readonly Option<bool> UntilEnd = OptionKinds.Flag("--until-end",
+        "Quit when the first level played ends (a win or a fall)");
+
+    private static readonly Option<string?> Report = OptionKinds.Path("--report", "FILE",
+        "On quitting, write how the run went to FILE (JSON)");
+
+    private static readonly Option<string?> DumpScene = OptionKinds.Path("--dump-scene", "FILE",
+        "On quitting, write every object of the scene to FILE (JSON)");
+
+    private static readonly Option<string?> Screenshot = OptionKinds.Path("--screenshot", "FILE",
+        "Save a picture of the last frame to FILE (PNG; window only)");
+
+    private static readonly Option<int?> Width = OptionKinds.WholeNumber("--width", "W", 160, 16384,
+        "Window width in pixels, 160 to 16384 (default 1280)");
+
+    private static readonly Option<int?> Height = OptionKinds.WholeNumber("--height", "H", 120, 16384,
+        "Window height in pixels, 120 to 16384 (default 720)");
+
+    private static readonly Option<bool> Fullscreen = OptionKinds.Flag("--fullscreen",
+        "Start in full screen (F11 switches)");
+
+    private static readonly Option<bool> Mute = OptionKinds.Flag("--mute",
+        "Play without sound");
+
+    private static readonly RootCommand Root = BuildRoot();
+
+    /// <summary>Response files and directives are off: every word on the line is an option or its value.</summary>
+    private static readonly ParserConfiguration Parser = new() { ResponseFileTokenReplacer = null };
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = new Options();
+        var result = Root.Parse(args, Parser);
         error = null;
-        for (var i = 0; i < args.Count; i++)
+        if (result.Action is HelpAction)
         {
-            var name = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    throw new FormatException(name + " needs a value");
-                }
-
-                return args[++i];
-            }
-
-            try
-            {
-                o = name switch
-                {
-                    "--data-dir" => o with { DataDir = NonEmpty(name, Value()) },
-                    "--level" => o with { Level = Int(name, Value(), 1, 1_000_000) },
-                    "--challenge" => o with { Challenge = Int(name, Value(), 1, 20) },
-                    "--reset" => o with { Reset = true },
-                    "--autoplay" => o with { Autoplay = true },
-                    "--slider" => o with { Slider = Float(name, Value(), 0f, 1f) },
-                    "--seed" => o with { Seed = Seed(name, Value()) },
-                    "--headless" => o with { Headless = true },
-                    "--frames" => o with { Frames = Int(name, Value(), 1, int.MaxValue) },
-                    "--seconds" => o with { Seconds = Float(name, Value(), 0.001f, 1e7f) },
-                    "--until-end" => o with { UntilEnd = true },
-                    "--report" => o with { Report = NonEmpty(name, Value()) },
-                    "--dump-scene" => o with { DumpScene = NonEmpty(name, Value()) },
-                    "--screenshot" => o with { Screenshot = NonEmpty(name, Value()) },
-                    "--width" => o with { Width = Int(name, Value(), 160, 16384) },
-                    "--height" => o with { Height = Int(name, Value(), 120, 16384) },
-                    "--fullscreen" => o with { Fullscreen = true },
-                    "--mute" => o with { Mute = true },
-                    "--help" or "-h" => o with { Help = true },
-                    _ => throw new FormatException("unknown option " + name),
-                };
-            }
-            catch (FormatException e)
-            {
-                error = e.Message + " (see --help)";
-                return null;
-            }
+            return new Options { Help = true };
         }
 
-        if (o.Level is not null && o.Challenge is not null)
+        if (result.UnmatchedTokens.Count > 0)
         {
-            error = "--level and --challenge cannot be used together (see --help)";
+            error = TypoSuggestions.Unknown(Root, Parser, result.UnmatchedTokens[0]) + " (see --help)";
             return null;
         }
 
-        if (o.Autoplay && o.Slider is not null)
+        if (result.Errors.Count > 0)
         {
-            error = "--autoplay and --slider cannot be used together (see --help)";
+            error = Message(result.Errors[0]) + " (see --help)";
             return null;
         }
 
-        if ((o.Frames is not null ? 1 : 0) + (o.Seconds is not null ? 1 : 0) + (o.UntilEnd ? 1 : 0) > 1)
+        return new Options
         {
-            error = "use only one of --frames, --seconds and --until-end (see --help)";
-            return null;
-        }
-
-        return o;
+            DataDir = result.GetValue(DataDir),
+            Level = result.GetValue(Level),
+            Challenge = result.GetValue(Challenge),
+            Reset = result.GetValue(Reset),
+            Autoplay = result.GetValue(Autoplay),
+            Slider = result.GetValue(Slider),
+            Seed = result.GetValue(Seed),
+            Headless = result.GetValue(Headless),
+            Frames = result.GetValue(Frames),
+            Seconds = result.GetValue(Seconds),
+            UntilEnd = result.GetValue(UntilEnd),
+            Report = result.GetValue(Report),
+            DumpScene = result.GetValue(DumpScene),
+            Screenshot = result.GetValue(Screenshot),
+            Width = result.GetValue(Width) ?? 1280,
+            Height = result.GetValue(Height) ?? 720,
+            Fullscreen = result.GetValue(Fullscreen),
+            Mute = result.GetValue(Mute),
+        };
     }
 
-    private static string NonEmpty(string name, string value) =>
-        string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal) ? throw new FormatException(name + " needs a path") : value;
+    /// <summary>The generated help page: usage and one line per option.</summary>
+    public static string HelpText()
+    {
+        var result = Root.Parse(["--help"], Parser);
+        if (result.Action is HelpAction help)
+        {
+            help.MaxWidth = 80;
+        }
 
-    private static int Int(string name, string value, int min, int max) =>
-        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
-            ? v
-            : throw new FormatException(name + " needs a whole number from " + min + " to " + max + ", not '" + value + "'");
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        result.Invoke(new InvocationConfiguration { Output = text });
+        return text.ToString().TrimEnd();
+    }
 
-    private static float Float(string name, string value, float min, float max) =>
-        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= min && v <= max
-            ? v
-            : throw new FormatException(name + " needs a number from " + min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture) + ", not '" + value + "'");
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("A 3D runner: the stickman runs by itself, you set its size. With no options the game opens a window and plays on where you left off.")
+        {
+            HelpName = "sizeshift",
+        };
 
-    private static ulong Seed(string name, string value) =>
-        ulong.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-            ? v
-            : throw new FormatException(name + " needs a whole number from 0 to " + ulong.MaxValue + ", not '" + value + "'");
+        // Help goes last, and the game has no --version: its version is the first line of the log.
+        for (var i = root.Options.Count - 1; i >= 0; i--)
+        {
+            root.Options.RemoveAt(i);
+        }
+
+        root.Directives.Clear();
+        Option[] options = [DataDir, Level, Challenge, Reset, Autoplay, Slider, Seed, Headless, Frames, Seconds, UntilEnd,
+            Report, DumpScene, Screenshot, Width, Height, Fullscreen, Mute];
+        foreach (var option in options)
+        {
+            root.Options.Add(option);
+        }
+
+        root.Options.Add(new HelpOption("--help", "-h") { Description = "Show this help" });
+        root.Validators.Add(Combinations);
+        return root;
+    }
+
+    /// <summary>The options that ask for two different things at once.</summary>
+    private static void Combinations(CommandResult command)
+    {
+        if (command.GetResult(Level) is not null && command.GetResult(Challenge) is not null)
+        {
+            command.AddError("--level and --challenge cannot be used together");
+        }
+        else if (command.GetResult(Autoplay) is not null && command.GetResult(Slider) is not null)
+        {
+            command.AddError("--autoplay and --slider cannot be used together");
+        }
+        else if ((command.GetResult(Frames) is not null ? 1 : 0) + (command.GetResult(Seconds) is not null ? 1 : 0) + (command.GetResult(UntilEnd) is not null ? 1 : 0) > 1)
+        {
+            command.AddError("use only one of --frames, --seconds and --until-end");
+        }
+    }
+
+    /// <summary>Our own words for a missing value; the parser's message, on one line, for anything else.</summary>
+    private static string Message(ParseError error) => error.SymbolResult switch
+    {
+        OptionResult { Tokens.Count: 0 } o => o.Option.Name + " needs a value",
+        ArgumentResult { Tokens.Count: 0, Parent: OptionResult o } => o.Option.Name + " needs a value",
+        _ => error.Message.ReplaceLineEndings(" ").Trim(),
+    };
 }

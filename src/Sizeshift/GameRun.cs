@@ -22,6 +22,11 @@ public sealed class GameRun(Options options)
 
     public int Run()
     {
+        if (!CanWriteOutputs())
+        {
+            return 1;
+        }
+
         // Only the report reads the captured lines: a long windowed session without one must not keep them all.
         using var log = options.Report is null ? null : Log.Capture();
         using var interrupt = QuitOnSignal(PosixSignal.SIGINT);
@@ -61,20 +66,38 @@ public sealed class GameRun(Options options)
         finally
         {
             Application.RunQuitHandlers();
-            if (options.Report is not null && log is not null)
+            // A file that was asked for and could not be written fails the run; the log says why.
+            if (options.Report is not null && log is not null && !RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, log))
             {
-                RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, log);
+                exitCode = 1;
             }
 
-            if (options.DumpScene is not null)
+            if (options.DumpScene is not null && !SceneDump.Write(options.DumpScene))
             {
-                SceneDump.Write(options.DumpScene);
+                exitCode = 1;
             }
 
             Log.CloseFile();
         }
 
         return exitCode;
+    }
+
+    /// <summary>Whether the report and the scene dump can be written: a run that cannot keep them is not played.</summary>
+    private bool CanWriteOutputs()
+    {
+        string?[] paths = [options.Report, options.DumpScene];
+        string[] names = ["report", "scene dump"];
+        for (var i = 0; i < paths.Length; i++)
+        {
+            if (paths[i] is { } path && !OutputFile.CanWrite(path, out var reason))
+            {
+                Console.Error.WriteLine("sizeshift: cannot write the " + names[i] + " " + path + ": " + reason);
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -116,15 +139,15 @@ public sealed class GameRun(Options options)
         if (options.Level is int level)
         {
             Prefs.SetInt(MyUtil.LEVEL_KEY, level);
-            Prefs.SetInt("GameMode", (int)GAME_MODE.NORMAL_MODE);
+            Prefs.SetInt(PlayerData.GAME_MODE_KEY, (int)GAME_MODE.NORMAL_MODE);
             Prefs.Save();
             Log.Info("Stored normal level " + level.ToString(CultureInfo.InvariantCulture) + ".");
         }
 
         if (options.Challenge is int challenge)
         {
-            Prefs.SetInt("LevelMode", challenge);
-            Prefs.SetInt("GameMode", (int)GAME_MODE.CHALLENGE_MODE);
+            Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, challenge);
+            Prefs.SetInt(PlayerData.GAME_MODE_KEY, (int)GAME_MODE.CHALLENGE_MODE);
             Prefs.Save();
             Log.Info("Stored challenge level " + challenge.ToString(CultureInfo.InvariantCulture) + ".");
         }

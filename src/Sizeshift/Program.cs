@@ -9,7 +9,7 @@ if (options is null)
 
 if (options.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine(CommandLine.HelpText());
     return 0;
 }
 

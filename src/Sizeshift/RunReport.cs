@@ -9,7 +9,7 @@ namespace Sizeshift;
 /// <summary>The JSON run report written at exit with --report.</summary>
 public static class RunReport
 {
-    public static void Write(string path, long frames, double wallSeconds, double startupSeconds, LogCapture log)
+    public static bool Write(string path, long frames, double wallSeconds, double startupSeconds, LogCapture log)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -17,12 +17,12 @@ public static class RunReport
             w.WriteStartObject();
             w.WriteNumber("version", 1);
             w.WriteNumber("startedLevel", SessionRecord.StartedLevel);
-            var mode = SessionRecord.StartedMode == GAME_MODE.NONE ? (GAME_MODE)Prefs.GetInt("GameMode", 1) : SessionRecord.StartedMode;
+            var mode = SessionRecord.StartedMode == GAME_MODE.NONE ? (GAME_MODE)Prefs.GetInt(PlayerData.GAME_MODE_KEY, 1) : SessionRecord.StartedMode;
             w.WriteString("mode", mode.ToString());
             w.WriteString("outcome", SessionRecord.Outcome);
             w.WriteNumber("storedLevel", MyUtil.getCurrentLevel());
             w.WriteNumber("stars", MyUtil.getCurrentStar());
-            w.WriteNumber("challengeLevel", Prefs.GetInt("LevelMode", 1));
+            w.WriteNumber("challengeLevel", Prefs.GetInt(PlayerData.LEVEL_MODE_KEY, 1));
             w.WriteNumber("levelsWon", SessionRecord.LevelsWon);
             w.WriteNumber("levelsLost", SessionRecord.LevelsLost);
             w.WriteNumber("frames", frames);
@@ -34,7 +34,7 @@ public static class RunReport
             w.WriteEndObject();
         }
 
-        OutputFile.Write(path, stream.ToArray());
+        return OutputFile.Write(path, stream.ToArray());
     }
 
     private static void WriteLines(Utf8JsonWriter w, string name, IEnumerable<string> lines)

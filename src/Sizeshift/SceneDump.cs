@@ -9,7 +9,7 @@ namespace Sizeshift;
 /// <summary>Writes the live scene graph as JSON, one entry per object, parents first.</summary>
 public static class SceneDump
 {
-    public static void Write(string path)
+    public static bool Write(string path)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -29,7 +29,7 @@ public static class SceneDump
             w.WriteEndObject();
         }
 
-        OutputFile.Write(path, stream.ToArray());
+        return OutputFile.Write(path, stream.ToArray());
     }
 
     private static void WriteTree(Utf8JsonWriter w, GameObject go, string path)

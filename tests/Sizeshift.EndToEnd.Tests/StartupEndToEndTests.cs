@@ -44,6 +44,97 @@ public sealed class StartupEndToEndTests
         Assert.StartsWith("sizeshift: ", run.Stderr, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AValueAfterAnEqualsSignIsTakenLikeOneAfterASpace()
+    {
+        using var dir = new TempFolder();
+
+        var run = GameProcess.RunHeadless("--level=3", "--frames", "5", "--data-dir=" + dir.File("data"), "--report=" + dir.File("r.json"));
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.Equal(3, report.RootElement.GetProperty("storedLevel").GetInt32());
+        Assert.Equal(5, report.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void AMisspeltOptionIsOneLineThatSuggestsTheRightOne()
+    {
+        var run = GameProcess.RunHeadless("--levle", "3");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("sizeshift: unknown option --levle; did you mean --level? (see --help)", run.Stderr.Trim());
+        Assert.Equal("", run.Stdout.Trim());
+    }
+
+    [Fact]
+    public void HelpGoesToTheTerminalAndNothingIsPlayed()
+    {
+        var run = GameProcess.RunTool(GameProcess.GameDll, "--help");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Play normal level N", run.Stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("Running after", run.Stdout, StringComparison.Ordinal);
+        Assert.Equal("", run.Stderr);
+    }
+
+    [SkippableTheory]
+    [InlineData("--report", "under a file")]
+    [InlineData("--dump-scene", "under a file")]
+    [InlineData("--report", "a folder")]
+    [InlineData("--dump-scene", "a folder")]
+    [InlineData("--report", "/proc")]
+    public void AnOutputFileThatCannotBeWrittenStopsTheRunBeforePlay(string option, string where)
+    {
+        Skip.If(where == "/proc" && !OperatingSystem.IsLinux(), "/proc is a Linux folder");
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("plain"), "a file, not a folder");
+        var path = where switch
+        {
+            "under a file" => Path.Combine(dir.File("plain"), "out.json"),
+            "a folder" => dir.Path,
+            _ => "/proc/x/r.json",
+        };
+
+        var run = GameProcess.RunHeadless("--frames", "5", "--data-dir", dir.File("data"), option, path);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("sizeshift: cannot write the " + (option == "--report" ? "report " : "scene dump ") + path + ": ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Running after", run.Stdout, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("--report")]
+    [InlineData("--dump-scene")]
+    public void AnOutputFileThatCannotBeWrittenAtTheEndFailsTheRun(string option)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "POSIX signals are sent with kill");
+        using var dir = new TempFolder();
+        var folder = dir.File("out");
+        var info = GameProcess.StartInfo(GameProcess.GameDll, ["--headless", "--data-dir", dir.File("data"), option, Path.Combine(folder, "out.json")], window: false);
+        using var game = Process.Start(info)!;
+        game.StandardInput.Close();
+        var stderr = game.StandardError.ReadToEndAsync();
+
+        // The folder passed the check before play; while the game runs, a file takes its place.
+        var running = GameProcess.WaitForLine(game, "Running after");
+        if (running)
+        {
+            Directory.Delete(folder, recursive: true);
+            File.WriteAllText(folder, "a file, not a folder");
+            GameProcess.SendSignal(game, "TERM");
+        }
+
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        GameProcess.WaitForExit(game);
+
+        Assert.True(running, "the game never said it was running: " + stderr.Result);
+        Assert.True(game.ExitCode == 1, "exit code " + game.ExitCode + ": " + stderr.Result + stdout.Result);
+        var line = Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("[error] Cannot write " + Path.Combine(folder, "out.json") + ": ", line, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]

@@ -1,7 +1,6 @@
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Platform;
 using Sizeshift.Engine.Storage;
-using Sizeshift.Game.Ads;
 using Sizeshift.Game.Core;
 
 namespace Sizeshift.Game.Tests;
@@ -11,10 +10,8 @@ internal sealed class GameFixture : IDisposable
 {
     public GameFixture()
     {
-        GameLoop.Reset();
+        GameState.Reset();
         Sizeshift.Engine.Core.Log.ToConsole = false;
-        SessionRecord.Reset();
-        AdService.Reset();
         DataDir = Path.Combine(Path.GetTempPath(), "sizeshift-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Prefs.Store = new KeyValueStore(StorePath);
@@ -33,9 +30,7 @@ internal sealed class GameFixture : IDisposable
     public void Relaunch()
     {
         Prefs.Store.Save();
-        GameLoop.Reset();
-        SessionRecord.Reset();
-        AdService.Reset();
+        GameState.Reset();
         Prefs.Store = new KeyValueStore(StorePath);
     }
 
@@ -43,6 +38,7 @@ internal sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
+        GameState.Reset();
         Log.Dispose();
         try
         {

@@ -1,9 +1,6 @@
 using Sizeshift.Engine.Core;
-using Sizeshift.Engine.Storage;
 using Sizeshift.Game.Content;
-using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
-using Sizeshift.Game.Runners;
 
 namespace Sizeshift.Game.Tests;
 
@@ -13,16 +10,8 @@ internal static class PlayFixture
     /// <summary>Stores the level and mode, registers the content and loads "GamePlay"; frames run until the level is in place.</summary>
     public static GameController Load(GameFixture game, int level, int? challenge = null, ulong seed = 1)
     {
-        Prefs.SetInt(MyUtil.LEVEL_KEY, level);
-        Prefs.SetInt("GameMode", challenge is null ? 1 : 2);
-        if (challenge is int c)
-        {
-            Prefs.SetInt("LevelMode", c);
-        }
-
-        GameRandom.Seed(seed);
-        Sizeshift.Engine.Assets.Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        GamePlaySceneBuilder.Register();
+        PlaySession.StoreLevel(level, challenge);
+        PlaySession.UseContent(Path.Combine(AppContext.BaseDirectory, "assets"), seed);
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
         game.Host.RunUntil(static () => GameController.Instance.isLoaded, 20);
         return GameController.Instance;

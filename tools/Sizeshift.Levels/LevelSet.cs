@@ -13,12 +13,12 @@ internal static class LevelSet
     {
         for (var n = 1; n <= NormalCount; n++)
         {
-            yield return ("Maps/" + n, TrackGenerator.Generate(new LevelBrief(n, false, DifficultyCurve.Normal(n)), (seed * 1000) + (ulong)n));
+            yield return (LevelRules.NormalMapName(n), TrackGenerator.Generate(new LevelBrief(n, false, DifficultyCurve.Normal(n)), (seed * 1000) + (ulong)n));
         }
 
         for (var n = 1; n <= ChallengeCount; n++)
         {
-            yield return ("ChallengeMaps/" + n, TrackGenerator.Generate(new LevelBrief(n, true, DifficultyCurve.Challenge(n)), (seed * 1000) + 500 + (ulong)n));
+            yield return (LevelRules.ChallengeMapName(n), TrackGenerator.Generate(new LevelBrief(n, true, DifficultyCurve.Challenge(n)), (seed * 1000) + 500 + (ulong)n));
         }
     }
 

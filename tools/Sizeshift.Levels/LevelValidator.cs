@@ -43,12 +43,12 @@ internal static class LevelValidator
     {
         for (var n = 1; n <= LevelSet.NormalCount; n++)
         {
-            yield return ("Maps/" + n, n, null);
+            yield return (LevelRules.NormalMapName(n), n, null);
         }
 
         for (var n = 1; n <= LevelSet.ChallengeCount; n++)
         {
-            yield return ("ChallengeMaps/" + n, 1, n);
+            yield return (LevelRules.ChallengeMapName(n), 1, n);
         }
     }
 

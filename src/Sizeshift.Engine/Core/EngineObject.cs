@@ -47,7 +47,7 @@ public abstract class EngineObject
 
     /// <summary>The first active component of type T in the loaded scenes, in creation order.</summary>
     public static T? FindObjectOfType<T>()
-        where T : Component => World.FindObjectOfType<T>();
+        where T : Component => ObjectRegistry.FindObjectOfType<T>();
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject obj)

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Sizeshift.Engine.Core;
 
 /// <summary>
@@ -25,7 +27,58 @@ internal static class Faults
         }
     }
 
-    public static void Report(Behaviour b, string callback, Exception e)
+    /// <summary>Runs a callback that takes an argument (a contact, a collider); a fault is reported and the caller goes on.</summary>
+    public static void Run<T>(Behaviour b, T arg, Action<Behaviour, T> call, Callbacks callback)
+    {
+        try
+        {
+            call(b, arg);
+        }
+#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Report(b, callback.ToString(), e);
+        }
+    }
+
+    /// <summary>Runs a delayed call of one of <paramref name="b"/>'s methods; a fault is reported and the caller goes on.</summary>
+    public static void Run(Behaviour b, Action call, string method)
+    {
+        try
+        {
+            call();
+        }
+#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Report(b, method, e);
+        }
+    }
+
+    /// <summary>
+    /// Advances one step of a routine of <paramref name="b"/>: false when the step threw (the fault
+    /// is reported as the behaviour's "routine"), and the routine should end.
+    /// </summary>
+    public static bool TryMoveNext(Behaviour b, IEnumerator routine, out bool more)
+    {
+        try
+        {
+            more = routine.MoveNext();
+            return true;
+        }
+#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Report(b, "routine", e);
+            more = false;
+            return false;
+        }
+    }
+
+    private static void Report(Behaviour b, string callback, Exception e)
     {
         b.FaultCount++;
         if (b.FaultCount <= LoggedPerBehaviour)

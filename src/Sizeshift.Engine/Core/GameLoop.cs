@@ -11,7 +11,7 @@ public static class GameLoop
 {
     private static double accumulator;
 
-    /// <summary>The physics of the game; made on first use, reset with the engine.</summary>
+    /// <summary>The physics of the game; made on first use, made anew by <see cref="EngineState.Reset"/>.</summary>
     public static PhysicsWorld Physics { get; private set; } = new();
 
     /// <summary>Runs after routines and delayed calls each frame (tweens hook in here).</summary>
@@ -72,19 +72,13 @@ public static class GameLoop
         SceneManager.RunPendingLoad();
     }
 
-    /// <summary>Forgets every object, scene, template, routine, call and clock value (tests begin here).</summary>
-    public static void Reset()
+    /// <summary>Drops the physics world, the frame's hooks and the step in progress (part of <see cref="EngineState.Reset"/>).</summary>
+    internal static void Clear()
     {
-        World.Reset();
-        Scheduler.Reset();
-        SceneManager.Reset();
-        Templates.Reset();
-        Time.Reset();
-        Input.Reset();
-        Application.Reset();
         Physics.Dispose();
         Physics = new PhysicsWorld();
         accumulator = 0;
+        LastFixedSteps = 0;
         AfterRoutines = null;
         Draw = null;
     }

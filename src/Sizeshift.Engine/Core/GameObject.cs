@@ -14,7 +14,7 @@ public sealed class GameObject : EngineObject
         Transform = new Transform();
         Transform.Attach(this);
         ComponentList.Add(Transform);
-        World.Register(this);
+        ObjectRegistry.Register(this);
     }
 
     public string Name { get; set; }
@@ -142,7 +142,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active object of that name in the loaded scenes, or a path such as "Canvas/lblLevel".</summary>
-    public static GameObject? Find(string nameOrPath) => World.Find(nameOrPath);
+    public static GameObject? Find(string nameOrPath) => ObjectRegistry.Find(nameOrPath);
 
     internal void KeepAlive()
     {

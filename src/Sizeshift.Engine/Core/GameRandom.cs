@@ -14,6 +14,9 @@ public static class GameRandom
 
     public static ulong CurrentSeed { get; private set; }
 
+    /// <summary>Back to the seed a fresh process starts with (part of <see cref="EngineState.Reset"/>).</summary>
+    internal static void Reset() => Seed(0);
+
     public static void Seed(ulong seed)
     {
         CurrentSeed = seed;

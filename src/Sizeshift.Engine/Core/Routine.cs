@@ -62,16 +62,9 @@ public sealed class Routine : YieldInstruction
         while (stack.Count > 0)
         {
             var top = stack.Peek();
-            bool more;
-            try
+            if (!Faults.TryMoveNext(owner, top, out var more))
             {
-                more = top.MoveNext();
-            }
-#pragma warning disable CA1031 // A routine that throws ends; the game goes on.
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                Faults.Report(owner, "routine", e);
+                // A routine that throws ends; the game goes on.
                 Stop();
                 return;
             }

@@ -64,7 +64,7 @@ public static class SceneManager
     /// <summary>The root objects now alive, kept-alive ones included, in creation order.</summary>
     public static void GetRootObjects(List<GameObject> results)
     {
-        foreach (var go in World.AllObjects)
+        foreach (var go in ObjectRegistry.AllObjects)
         {
             if (go.IsAlive && go.Transform.Parent is null)
             {

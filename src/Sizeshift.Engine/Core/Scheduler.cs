@@ -125,16 +125,7 @@ public static class Scheduler
                 next.Cancelled = true;
             }
 
-            try
-            {
-                next.Call();
-            }
-#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                Faults.Report(next.Owner, next.Name, e);
-            }
+            Faults.Run(next.Owner, next.Call, next.Name);
         }
 
         Entries.RemoveAll(e => e.Cancelled || !e.Owner.IsAlive);

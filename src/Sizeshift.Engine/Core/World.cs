@@ -1,12 +1,13 @@
 namespace Sizeshift.Engine.Core;
 
 /// <summary>
-/// Every live object and behaviour, and the lifecycle rules that move behaviours between
-/// asleep, live and destroyed. Only the engine calls it; game code uses GameObject and Behaviour.
+/// The lifecycle of behaviours: the rules that move them between asleep, live and destroyed, the
+/// lists of those that take each per-frame callback, routines, and destruction at the end of the
+/// frame. The objects themselves are in <see cref="ObjectRegistry"/>. Only the engine calls it;
+/// game code uses GameObject and Behaviour.
 /// </summary>
 internal static class World
 {
-    private static readonly List<GameObject> Objects = [];
     private static readonly List<Behaviour> PendingAwake = [];
     private static readonly List<Behaviour> PendingStart = [];
     private static readonly List<EngineObject> PendingDestroy = [];
@@ -15,17 +16,7 @@ internal static class World
     private static readonly BehaviourList Updates = new();
     private static readonly BehaviourList LateUpdates = new();
     private static readonly BehaviourList Quits = new();
-    private static long nextId;
     private static int batchDepth;
-    private static bool objectsDirty;
-
-    public static IReadOnlyList<GameObject> AllObjects => Objects;
-
-    public static void Register(GameObject go)
-    {
-        go.Id = nextId++;
-        Objects.Add(go);
-    }
 
     /// <summary>While a batch is open (a scene or template being built), Awake waits until it closes, so fields are set first.</summary>
     public static void BeginBatch() => batchDepth++;
@@ -192,16 +183,7 @@ internal static class World
 
             b.Started = true;
             Join(b);
-            try
-            {
-                b.Start();
-            }
-#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
-            catch (Exception e)
-#pragma warning restore CA1031
-            {
-                Faults.Report(b, nameof(Behaviour.Start), e);
-            }
+            Faults.Run(b, static x => x.Start(), nameof(Behaviour.Start));
         }
 
         PendingStart.Clear();
@@ -240,16 +222,7 @@ internal static class World
         {
             if (comps[i] is Behaviour b && b.Live && (b.Callbacks & which) != 0)
             {
-                try
-                {
-                    call(b, arg);
-                }
-#pragma warning disable CA1031 // One behaviour's fault must not stop the others.
-                catch (Exception e)
-#pragma warning restore CA1031
-                {
-                    Faults.Report(b, which.ToString(), e);
-                }
+                Faults.Run(b, arg, call, which);
             }
         }
     }
@@ -274,7 +247,7 @@ internal static class World
         }
 
         PendingDestroy.Clear();
-        Compact();
+        ObjectRegistry.Compact();
     }
 
     public static void DestroyNow(EngineObject obj)
@@ -321,7 +294,7 @@ internal static class World
         }
 
         go.MarkDestroyed();
-        objectsDirty = true;
+        ObjectRegistry.MarkDirty();
     }
 
     private static void DestroyComponent(Component c)
@@ -352,92 +325,28 @@ internal static class World
         c.MarkDestroyed();
     }
 
-    private static void Compact()
-    {
-        if (objectsDirty)
-        {
-            Objects.RemoveAll(static o => !o.IsAlive);
-            objectsDirty = false;
-        }
-    }
-
     /// <summary>Destroys every object that is not kept alive (a scene load).</summary>
     public static void DestroySceneObjects()
     {
-        for (var i = 0; i < Objects.Count; i++)
+        var objects = ObjectRegistry.AllObjects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            var go = Objects[i];
+            var go = objects[i];
             if (go.IsAlive && go.Transform.Parent is null && !go.KeptAlive)
             {
                 DestroyObject(go);
             }
         }
 
-        Compact();
+        ObjectRegistry.Compact();
     }
 
-    public static GameObject? Find(string nameOrPath)
-    {
-        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
-        var first = slash < 0 ? nameOrPath : nameOrPath[..slash];
-        foreach (var go in Objects)
-        {
-            if (!go.IsAlive || go.Name != first || !go.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            if (slash < 0)
-            {
-                return go;
-            }
-
-            if (go.Transform.Parent is null)
-            {
-                var t = go.Transform.Find(nameOrPath[(slash + 1)..]);
-                if (t is not null)
-                {
-                    return t.GameObject;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    public static T? FindObjectOfType<T>()
-        where T : Component
-    {
-        foreach (var go in Objects)
-        {
-            if (go.IsAlive && go.ActiveInHierarchy)
-            {
-                var c = go.GetComponent<T>();
-                if (c is not null)
-                {
-                    return c;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Forgets everything, without callbacks (tests start from a clean engine).</summary>
+    /// <summary>
+    /// Empties the lifecycle's lists without callbacks (part of <see cref="EngineState.Reset"/>;
+    /// <see cref="ObjectRegistry.Reset"/> forgets the objects themselves).
+    /// </summary>
     public static void Reset()
     {
-        foreach (var go in Objects)
-        {
-            foreach (var c in go.ComponentList)
-            {
-                c.OnDetached();
-                c.MarkDestroyed();
-            }
-
-            go.MarkDestroyed();
-        }
-
-        Objects.Clear();
         PendingAwake.Clear();
         PendingStart.Clear();
         PendingDestroy.Clear();
@@ -447,6 +356,5 @@ internal static class World
         LateUpdates.Clear();
         Quits.Clear();
         batchDepth = 0;
-        nextId = 0;
     }
 }

@@ -18,6 +18,9 @@ public static class Screenshot
     /// <summary>Whether a frame is waiting to be saved.</summary>
     internal static bool IsPending => pending is not null;
 
+    /// <summary>Forgets a request no frame has served yet (part of <see cref="EngineState.Reset"/>).</summary>
+    internal static void Reset() => pending = null;
+
     /// <summary>Called with the frame fully drawn and not yet shown.</summary>
     internal static void SavePending()
     {

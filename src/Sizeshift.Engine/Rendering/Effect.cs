@@ -127,6 +127,9 @@ public sealed class Effect : Behaviour, ISlotted
     /// <summary>Removes every particle at once.</summary>
     public void Clear() => alive = 0;
 
+    /// <summary>New effects draw their particles as in a fresh process again (part of <see cref="EngineState.Reset"/>).</summary>
+    internal static void Reset() => created = 0;
+
     protected internal override void OnEnable()
     {
         if (PlayOnEnable)

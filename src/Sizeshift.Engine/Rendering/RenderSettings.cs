@@ -56,7 +56,7 @@ public static class RenderSettings
     private static SkyMaterial DefaultSky() => new(Color.FromArgb(72, 154, 236), Color.FromArgb(198, 228, 250));
 
     /// <summary>Back to the bright default look: a clear blue sky, a warm sun from behind the left shoulder, soft fog.</summary>
-    public static void Reset()
+    internal static void Reset()
     {
         Skybox = DefaultSky();
         SunDirection = new Vector3(0.35f, -1f, 0.45f);

@@ -87,5 +87,8 @@ public sealed class VirtualCamera : Behaviour, ISlotted
 
     internal override void OnAttached() => RenderRegistry.VirtualCameras.Add(this);
 
+    /// <summary>Numbers switch-ons from the start again (part of <see cref="EngineState.Reset"/>).</summary>
+    internal static void Reset() => activations = 0;
+
     internal override void OnDetached() => RenderRegistry.VirtualCameras.Remove(this);
 }

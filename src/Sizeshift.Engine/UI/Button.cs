@@ -20,6 +20,9 @@ public sealed class Button : Selectable
     /// <summary>Plays a named sound for every button; the sound service sets it. Null means silence.</summary>
     public static Action<string>? ClickSoundHook { get; set; }
 
+    /// <summary>No click sound until the sound service sets the hook again (part of <see cref="EngineState.Reset"/>).</summary>
+    internal static void Reset() => ClickSoundHook = null;
+
     /// <summary>Corner radius in reference units.</summary>
     public float CornerRadius { get; set; } = 18f;
 

@@ -23,4 +23,7 @@ public enum ImageShape
 
     /// <summary>A shopping bag (the shop).</summary>
     ShopBag,
+
+    /// <summary>A tick mark (done, won, chosen).</summary>
+    Check,
 }

@@ -78,6 +78,9 @@ internal static class UiIcons
             case ImageShape.ShopBag:
                 ShopBag(box, color, silhouette ? Color.Transparent : image.AccentColor);
                 break;
+            case ImageShape.Check:
+                Check(box, color);
+                break;
         }
     }
 
@@ -106,6 +109,12 @@ internal static class UiIcons
         b.Box(0.14f, 0.36f, 0.86f, 0.93f, 0.08f, color);
         b.Circle(0.37f, 0.49f, 0.04f, accent);
         b.Circle(0.63f, 0.49f, 0.04f, accent);
+    }
+
+    private static void Check(IconBox b, Color color)
+    {
+        b.Capsule(0.18f, 0.54f, 0.40f, 0.76f, 0.16f, color);
+        b.Capsule(0.40f, 0.76f, 0.82f, 0.28f, 0.16f, color);
     }
 
     private static RectangleF Grown(RectangleF r, float grow)

@@ -15,5 +15,5 @@ public static class SoundManager
         SoundRequested?.Invoke(name);
     }
 
-    public static void Reset() => SoundRequested = null;
+    internal static void Reset() => SoundRequested = null;
 }

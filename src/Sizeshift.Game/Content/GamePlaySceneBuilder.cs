@@ -18,7 +18,7 @@ public static class GamePlaySceneBuilder
 {
     public const string SceneName = GameController.SceneName;
 
-    /// <summary>Levels with a file of their own; later levels draw a random one from 71 to 140.</summary>
+    /// <summary>Levels with a file of their own; later levels draw a random one (<see cref="LevelRules.DrawRandomMap"/>).</summary>
     public const int CreatedMapCount = 140;
     public const int StarReward = 80;
     public const float PlayerMinScale = 0.6f;
@@ -55,7 +55,7 @@ public static class GamePlaySceneBuilder
     /// <summary>
     /// The bot races on every third level played (normal or challenge number), never on a boss level.
     /// </summary>
-    public static bool IsBotLevel(int playedLevel, int normalLevel) => playedLevel % 3 == 0 && normalLevel % 5 != 0;
+    public static bool IsBotLevel(int playedLevel, int normalLevel) => playedLevel % 3 == 0 && !LevelRules.IsBossLevel(normalLevel);
 
     /// <summary>The bot's share of the player's speed: it gains on the player as the levels go on, yet a good run always beats it.</summary>
     public static float BotSpeedFor(int playedLevel) => 0.9f + (0.06f * Math.Clamp((playedLevel - 1) / 60f, 0f, 1f));
@@ -83,9 +83,9 @@ public static class GamePlaySceneBuilder
 
         c.playerController = RunnerBuilder.Build("Player", PlayerStart, isBot: false, MyUtil.getCurrentSkin());
         c.BossController = BuildBoss();
-        var normalLevel = MyUtil.getCurrentLevel();
-        var challenge = Prefs.GetInt("GameMode", 1) == (int)GAME_MODE.CHALLENGE_MODE;
-        var playedLevel = challenge ? Prefs.GetInt("LevelMode", 1) : normalLevel;
+        var normalLevel = StoredLevel.Normal;
+        var challenge = Prefs.GetInt(PlayerData.GAME_MODE_KEY, 1) == (int)GAME_MODE.CHALLENGE_MODE;
+        var playedLevel = challenge ? StoredLevel.Challenge : normalLevel;
         c.isBotLevel = IsBotLevel(playedLevel, normalLevel);
         PlayerController? bot = null;
         if (c.isBotLevel)

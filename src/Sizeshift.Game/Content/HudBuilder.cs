@@ -21,6 +21,18 @@ internal static class HudBuilder
     /// <summary>The slider sits a little below the middle, clear of the star counter.</summary>
     public const float SliderDrop = 30f;
 
+    /// <summary>How far below the top edge the level dots' centres sit.</summary>
+    public const float IndicatorY = 134f;
+
+    /// <summary>How far below the top edge the progress bar's centre line sits, clear of the dots.</summary>
+    public const float RaceBarY = 184f;
+
+    /// <summary>The dots, the bar and its markers are placed by their centres, so each marker sits on the bar's line.</summary>
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The game-over card's gap above the bottom edge.</summary>
+    public const float LossCardMargin = 40f;
+
     public static void Build(GameController c, PlayerController? bot = null)
     {
         var canvas = new GameObject("Canvas");
@@ -33,10 +45,7 @@ internal static class HudBuilder
         c.lblLevel.ShrinkToFit = true;
         BuildIndicators(c, start);
         BuildStars(c, start);
-        if (bot is not null)
-        {
-            BuildRaceProgress(start, c.playerController!, bot);
-        }
+        BuildRaceProgress(start, c.playerController!, bot);
 
         c.btnChangeCamera = IconButton(start, "btnChangeCamera", ImageShape.Camera, Anchor.TopLeft, new Vector2(28f, 28f), c.ChangeCamera).GameObject;
         var shop = IconButton(start, "buttonShop", ImageShape.ShopBag, Anchor.TopLeft, new Vector2(28f, 124f), c.openDialogShop);
@@ -46,7 +55,7 @@ internal static class HudBuilder
         c.btnChangeToHardMode.SetActive(false);
         c.btnChangeToNormalMode.SetActive(false);
         BuildSlider(c, canvas);
-        c.dialogGameOver = BuildMessage(canvas, "dialogGameOver", "OOPS!", "Try again...", Palette.ButtonRed);
+        c.dialogGameOver = BuildLossCard(canvas);
         c.dialogWinGame = BuildMessage(canvas, "dialogWinGame", "LEVEL COMPLETE!", "+" + c.starReward + " stars", Palette.Gold);
         c.dialogWinGame.AddComponent<DialogWinGame>();
         c.dialogShop = BuildShop(c, canvas);
@@ -81,6 +90,7 @@ internal static class HudBuilder
     private static void BuildIndicators(GameController c, GameObject start)
     {
         var row = SceneParts.Child(start, "LevelIndicators");
+        var dots = row.AddComponent<LevelDots>();
         for (var i = 0; i < 5; i++)
         {
             var boss = i == 4;
@@ -89,36 +99,91 @@ internal static class HudBuilder
             var dot = SceneParts.Child(row, "Indicator " + (i + 1)).AddComponent<Image>();
             dot.Shape = ImageShape.Circle;
             dot.Anchor = Anchor.Top;
-            dot.Offset = new Vector2(x, 118f);
+            dot.Pivot = Centre;
+            dot.Offset = new Vector2(x, IndicatorY);
             dot.Size = new Vector2(size, size);
             dot.Color = boss ? Color.FromArgb(170, Palette.Boss) : Palette.IndicatorOff;
             dot.RaycastTarget = false;
+            dots.wonMarks[i] = WonMark(row, i, dot);
             var current = SceneParts.Child(row, "currentLevelIndicator " + (i + 1)).AddComponent<Image>();
             current.Shape = boss ? ImageShape.Star : ImageShape.Circle;
             current.Anchor = Anchor.Top;
+            current.Pivot = Centre;
             current.Offset = dot.Offset;
             current.Size = new Vector2(size + 14f, size + 14f);
             current.Color = boss ? Palette.Boss : Palette.Gold;
             current.OutlineWidth = 3f;
+            current.OutlineColor = boss ? Palette.Gold : current.OutlineColor;
             current.RaycastTarget = false;
             current.GameObject.SetActive(false);
             c.currentLevelIndicator[i] = current.GameObject;
         }
     }
 
-    /// <summary>A thin bar under the level indicators with a marker per runner, in each runner's colour.</summary>
-    private static void BuildRaceProgress(GameObject start, PlayerController player, PlayerController bot)
+    /// <summary>A won level's dot: filled green with a white tick, a little larger than a dot still to play.</summary>
+    private static GameObject WonMark(GameObject row, int i, Image dot)
+    {
+        var won = SceneParts.Child(row, "wonLevelIndicator " + (i + 1)).AddComponent<Image>();
+        won.Shape = ImageShape.Circle;
+        won.Anchor = Anchor.Top;
+        won.Pivot = Centre;
+        won.Offset = dot.Offset;
+        won.Size = dot.Size + new Vector2(4f, 4f);
+        won.Color = Palette.ButtonGreen;
+        won.OutlineWidth = 2f;
+        won.OutlineColor = Palette.Text;
+        won.RaycastTarget = false;
+        var tick = SceneParts.Child(won.GameObject, "Tick").AddComponent<Image>();
+        tick.Shape = ImageShape.Check;
+        tick.Size = dot.Size * 0.7f;
+        tick.Color = Palette.Text;
+        tick.RaycastTarget = false;
+        won.GameObject.SetActive(false);
+        return won.GameObject;
+    }
+
+    /// <summary>
+    /// A thin bar under the level indicators, start to finish, that fills as the player runs; a marker
+    /// per runner in each runner's colour (only the player's on a level without a bot).
+    /// </summary>
+    private static void BuildRaceProgress(GameObject start, PlayerController player, PlayerController? bot)
     {
         var race = SceneParts.Child(start, "RaceProgress").AddComponent<RaceProgress>();
         var bar = SceneParts.Child(race.GameObject, "Bar").AddComponent<Image>();
         bar.Shape = ImageShape.RoundedRectangle;
         bar.Anchor = Anchor.Top;
-        bar.Offset = new Vector2(0f, 172f);
+        bar.Pivot = Centre;
+        bar.Offset = new Vector2(0f, RaceBarY);
         bar.Size = new Vector2(race.barLength + 24f, 12f);
         bar.Color = Palette.Panel;
         bar.RaycastTarget = false;
-        race.bot = bot;
-        race.botMarker = RaceMarker(race.GameObject, "BotMarker", MarkerColor(bot), 26f);
+        var fill = SceneParts.Child(race.GameObject, "Fill").AddComponent<Image>();
+        fill.Shape = ImageShape.RoundedRectangle;
+        fill.CornerRadius = 5f;
+        fill.Anchor = Anchor.Top;
+        fill.Pivot = Centre;
+        fill.Offset = bar.Offset;
+        fill.Size = new Vector2(race.barLength + 14f, 8f);
+        fill.Color = Palette.Gold;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        race.fill = fill;
+        var flag = SceneParts.Child(race.GameObject, "FinishMark").AddComponent<Image>();
+        flag.Shape = ImageShape.Circle;
+        flag.Anchor = Anchor.Top;
+        flag.Pivot = Centre;
+        flag.Offset = new Vector2((race.barLength / 2f) + 12f, RaceBarY);
+        flag.Size = new Vector2(18f, 18f);
+        flag.Color = Palette.FinishLight;
+        flag.OutlineWidth = 3f;
+        flag.OutlineColor = Palette.FinishDark;
+        flag.RaycastTarget = false;
+        if (bot is not null)
+        {
+            race.bot = bot;
+            race.botMarker = RaceMarker(race.GameObject, "BotMarker", MarkerColor(bot), 26f);
+        }
+
         race.playerMarker = RaceMarker(race.GameObject, "PlayerMarker", MarkerColor(player), 32f);
     }
 
@@ -140,7 +205,8 @@ internal static class HudBuilder
         var marker = SceneParts.Child(parent, name).AddComponent<Image>();
         marker.Shape = ImageShape.Circle;
         marker.Anchor = Anchor.Top;
-        marker.Offset = new Vector2(0f, 172f);
+        marker.Pivot = Centre;
+        marker.Offset = new Vector2(0f, RaceBarY);
         marker.Size = new Vector2(size, size);
         marker.Color = color;
         marker.OutlineWidth = 3f;
@@ -202,6 +268,32 @@ internal static class HudBuilder
         var big = Text(card.GameObject, "Title", title, Anchor.Center, new Vector2(0f, -40f), new Vector2(580f, 90f), 64f);
         big.Color = accent;
         Text(card.GameObject, "Subtitle", subtitle, Anchor.Center, new Vector2(0f, 56f), new Vector2(560f, 60f), 38f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// The game-over card: no dimming over the track, and a compact card low on the screen that
+    /// shows a beat after the loss, so the runner's trip and fall stay in view.
+    /// </summary>
+    private static GameObject BuildLossCard(GameObject canvas)
+    {
+        var panel = Panel(canvas, "dialogGameOver", Color.Transparent);
+        var card = SceneParts.Child(panel, "Card").AddComponent<Image>();
+        card.Shape = ImageShape.RoundedRectangle;
+        card.Anchor = Anchor.Bottom;
+        card.Offset = new Vector2(0f, -LossCardMargin);
+        card.Size = new Vector2(520f, 150f);
+        card.Color = Palette.Panel;
+        card.OutlineWidth = 4f;
+        card.OutlineColor = Palette.ButtonRed;
+        card.RaycastTarget = false;
+        var big = Text(card.GameObject, "Title", "OOPS!", Anchor.Center, new Vector2(0f, -26f), new Vector2(500f, 70f), 56f);
+        big.Color = Palette.ButtonRed;
+        Text(card.GameObject, "Subtitle", "Try again...", Anchor.Center, new Vector2(0f, 38f), new Vector2(480f, 48f), 32f);
+        var loss = panel.AddComponent<LossCard>();
+        loss.card = card;
+        loss.enterFrom = new Vector2(0f, card.Size.Y + LossCardMargin);
         panel.SetActive(false);
         return panel;
     }

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // the game's given names: getCurrentLevel, increaseLevel, getCurrentStar, addStar, getCurrentSkin, setCurrentSkin, getUnlockedSkin, unlockSkin
 using System.Globalization;
 using Sizeshift.Engine.Storage;
 
@@ -45,7 +46,7 @@ public static class MyUtil
     }
 
     /// <summary>Whether a skin number is in the unlocked list ("0,12" unlocks 0 and 12, not 1 or 2).</summary>
-    public static bool isSkinUnlocked(int skinID)
+    public static bool IsSkinUnlocked(int skinID)
     {
         foreach (var item in getUnlockedSkin().Split(','))
         {

@@ -12,11 +12,20 @@ public sealed class PlayerData : Behaviour
 {
     public const string BUNDLE_VERSION_KEY = "BundleVersion";
 
+    /// <summary>1 until the one-time intro has started, then -1.</summary>
+    public const string LOSING_VIRGINITY_KEY = "LosingVirginity";
+
+    /// <summary>The stored <see cref="GAME_MODE"/>, as its number.</summary>
+    public const string GAME_MODE_KEY = "GameMode";
+
+    /// <summary>The challenge level, 1 to 20.</summary>
+    public const string LEVEL_MODE_KEY = "LevelMode";
+
+    /// <summary>1 for the normal camera, -1 for the alternative one.</summary>
+    public const string IS_SWITCH_CAMERA_KEY = "IsSwitchCamera";
+
     /// <summary>The last challenge level; winning it starts the challenge over.</summary>
     public const int LAST_CHALLENGE_LEVEL = 20;
-
-    private const string GameModeKey = "GameMode";
-    private const string LevelModeKey = "LevelMode";
 
     private int m_LosingVirginity;
     private int m_game_mode;
@@ -30,7 +39,7 @@ public sealed class PlayerData : Behaviour
         set
         {
             m_LosingVirginity = value;
-            Prefs.SetInt("LosingVirginity", value);
+            Prefs.SetInt(LOSING_VIRGINITY_KEY, value);
         }
     }
 
@@ -40,7 +49,7 @@ public sealed class PlayerData : Behaviour
         set
         {
             m_game_mode = value;
-            Prefs.SetInt(GameModeKey, value);
+            Prefs.SetInt(GAME_MODE_KEY, value);
         }
     }
 
@@ -61,7 +70,7 @@ public sealed class PlayerData : Behaviour
                 }
             }
 
-            Prefs.SetInt(LevelModeKey, m_level_mode);
+            Prefs.SetInt(LEVEL_MODE_KEY, m_level_mode);
         }
     }
 
@@ -72,7 +81,7 @@ public sealed class PlayerData : Behaviour
         set
         {
             m_isSwitchCamera = value;
-            Prefs.SetInt("IsSwitchCamera", value);
+            Prefs.SetInt(IS_SWITCH_CAMERA_KEY, value);
         }
     }
 
@@ -83,36 +92,36 @@ public sealed class PlayerData : Behaviour
             Prefs.SetString(BUNDLE_VERSION_KEY, Application.Version);
         }
 
-        m_LosingVirginity = Prefs.GetInt("LosingVirginity", 1);
+        m_LosingVirginity = Prefs.GetInt(LOSING_VIRGINITY_KEY, 1);
         m_game_mode = ReadGameMode();
         m_level_mode = ReadLevelMode();
-        m_isSwitchCamera = Prefs.GetInt("IsSwitchCamera", 1);
+        m_isSwitchCamera = Prefs.GetInt(IS_SWITCH_CAMERA_KEY, 1);
     }
 
     // A hand-edited or older store may hold any number; an unknown mode would leave the game waiting forever.
     private static int ReadGameMode()
     {
-        var stored = Prefs.GetInt(GameModeKey, (int)GAME_MODE.NORMAL_MODE);
+        var stored = Prefs.GetInt(GAME_MODE_KEY, (int)GAME_MODE.NORMAL_MODE);
         if (stored is (int)GAME_MODE.NORMAL_MODE or (int)GAME_MODE.CHALLENGE_MODE)
         {
             return stored;
         }
 
-        Log.Warning("Stored " + GameModeKey + " " + stored.ToString(CultureInfo.InvariantCulture) + " is not a game mode; normal mode is used.");
-        Prefs.SetInt(GameModeKey, (int)GAME_MODE.NORMAL_MODE);
+        Log.Warning("Stored " + GAME_MODE_KEY + " " + stored.ToString(CultureInfo.InvariantCulture) + " is not a game mode; normal mode is used.");
+        Prefs.SetInt(GAME_MODE_KEY, (int)GAME_MODE.NORMAL_MODE);
         return (int)GAME_MODE.NORMAL_MODE;
     }
 
     private static int ReadLevelMode()
     {
-        var stored = Prefs.GetInt(LevelModeKey, 1);
+        var stored = Prefs.GetInt(LEVEL_MODE_KEY, 1);
         if (stored is >= 1 and <= LAST_CHALLENGE_LEVEL)
         {
             return stored;
         }
 
-        Log.Warning("Stored " + LevelModeKey + " " + stored.ToString(CultureInfo.InvariantCulture) + " is not a challenge level (1 to " + LAST_CHALLENGE_LEVEL.ToString(CultureInfo.InvariantCulture) + "); the first one is used.");
-        Prefs.SetInt(LevelModeKey, 1);
+        Log.Warning("Stored " + LEVEL_MODE_KEY + " " + stored.ToString(CultureInfo.InvariantCulture) + " is not a challenge level (1 to " + LAST_CHALLENGE_LEVEL.ToString(CultureInfo.InvariantCulture) + "); the first one is used.");
+        Prefs.SetInt(LEVEL_MODE_KEY, 1);
         return 1;
     }
 }

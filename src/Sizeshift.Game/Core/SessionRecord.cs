@@ -58,7 +58,7 @@ public static class SessionRecord
         }
     }
 
-    public static void Reset()
+    internal static void Reset()
     {
         StartedLevel = 0;
         StartedMode = GAME_MODE.NONE;

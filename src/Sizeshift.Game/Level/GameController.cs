@@ -1,13 +1,13 @@
+#pragma warning disable IDE1006 // the game's given names: onScaleDrag, startGame, gameOver, winGame, reloadScene, openDialogShop, closeDialogShop, updateShopData, chooseSelectedSkin
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Sizeshift.Engine.Animation;
-using Sizeshift.Engine.Assets;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Rendering;
 using Sizeshift.Engine.Storage;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Audio;
+using Sizeshift.Game.Content.Stickman;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Runners;
 using Sizeshift.Game.Sequences;
@@ -83,8 +83,8 @@ public sealed class GameController : Singleton<GameController>
 
     protected override void Start()
     {
-        currentLevel = MyUtil.getCurrentLevel();
-        if (currentLevel >= 5 && currentLevel % 5 == 0)
+        currentLevel = StoredLevel.Normal;
+        if (LevelRules.IsBossLevel(currentLevel))
         {
             normalCamera?.SetActive(false);
             botLevelCamera?.SetActive(true);
@@ -111,13 +111,13 @@ public sealed class GameController : Singleton<GameController>
         }
 
         currentLevel = MyUtil.getCurrentLevel();
-        if (currentLevel < 1)
+        if (LevelRules.PlayedLevel(currentLevel) != currentLevel)
         {
             // Only a damaged store holds such a level: start over from the first one.
-            Log.Warning("The stored level " + currentLevel.ToString(CultureInfo.InvariantCulture) + " is not a level; playing level 1.");
-            Prefs.SetInt(MyUtil.LEVEL_KEY, 1);
+            Log.Warning("The stored level " + currentLevel.ToString(CultureInfo.InvariantCulture) + " is not a level; playing level " + LevelRules.FirstLevel.ToString(CultureInfo.InvariantCulture) + ".");
+            currentLevel = LevelRules.PlayedLevel(currentLevel);
+            Prefs.SetInt(MyUtil.LEVEL_KEY, currentLevel);
             Prefs.Save();
-            currentLevel = 1;
         }
 
         if (currentLevel == 30)
@@ -130,10 +130,11 @@ public sealed class GameController : Singleton<GameController>
         ShowStars();
         chooseSelectedSkin(MyUtil.getCurrentSkin());
         parentObject = GameObject.Find(MapObjectsName);
-        var n = currentLevel > createdMapCount ? GameRandom.Range(71, 140) : currentLevel;
+        var n = LevelPlacement.NormalMapFor(currentLevel, createdMapCount);
         if (!(Facade.Instance?.IsTestMode ?? false))
         {
-            PlaceLevel(player, n);
+            data = LevelPlacement.Load(LevelPlacement.AssetName(Mode, n, player.LevelMode));
+            LevelPlacement.Place(data, parentObject?.Transform);
         }
 
         SetUpBossSkyAndIndicator();
@@ -191,53 +192,18 @@ public sealed class GameController : Singleton<GameController>
         }
     }
 
-    /// <summary>Loads the level's file and places its objects; a missing or damaged file falls back to a random early level.</summary>
-    private void PlaceLevel(PlayerData player, int n)
-    {
-        var name = Mode == GAME_MODE.CHALLENGE_MODE
-            ? "ChallengeMaps/" + player.LevelMode.ToString(CultureInfo.InvariantCulture)
-            : "Maps/" + n.ToString(CultureInfo.InvariantCulture);
-        data = Resources.Load<AssetLevelData>(name);
-        if (data is null)
-        {
-            // The file's own problem is already in the log, once; this only says what is played instead.
-            var fallback = "Maps/" + GameRandom.Range(1, 70).ToString(CultureInfo.InvariantCulture);
-            Log.Info("Level " + name + " is not available; playing " + fallback + " instead.");
-            data = Resources.Load<AssetLevelData>(fallback);
-        }
-
-        if (data is null)
-        {
-            Log.Error("The fallback level is not available either; playing a plain track.");
-            data = MinimalTrack.Build();
-        }
-
-        foreach (var entry in data.GetAllObjects() ?? [])
-        {
-            var placed = entry.CreateInstance();
-            if (placed is not null && parentObject is not null)
-            {
-                placed.Transform.SetParent(parentObject.Transform, true);
-            }
-        }
-    }
-
     private void SetUpBossSkyAndIndicator()
     {
-        var r = currentLevel % 5;
-        int index;
-        if (r != 0)
+        if (!LevelRules.IsBossLevel(currentLevel))
         {
             SetSky(skybox_Mat_02);
             BossController?.GameObject.SetActive(false);
-            index = r - 1;
         }
         else
         {
             BossController?.GameObject.SetActive(true);
             SetSky(skybox_Mat_01);
             btnChangeCamera?.SetActive(false);
-            index = 4;
         }
 
         if (Facade.Instance?.IsTestMode ?? false)
@@ -246,6 +212,7 @@ public sealed class GameController : Singleton<GameController>
         }
 
         // A damaged store can hold a level below 1: the loading goes on without an indicator.
+        var index = LevelRules.IndicatorIndex(currentLevel);
         if (index >= 0 && index < currentLevelIndicator.Length)
         {
             currentLevelIndicator[index]?.SetActive(true);
@@ -272,11 +239,14 @@ public sealed class GameController : Singleton<GameController>
         SetCameraDistance(scaleSlider.Value);
     }
 
+    /// <summary>The slider mapping of this scene's values.</summary>
+    public SizeMapping Mapping => new(playerMinScale, playerMaxScale, playerMinAnimSpeed, playerMaxAnimSpeed, playerMinMass, playerMaxMass, camMinDistance, camMaxDistance);
+
     private void SetCameraDistance(float v)
     {
         if (followCamera is not null)
         {
-            followCamera.FollowOffset = new Vector3(0f, 5f, camMinDistance + (camMaxDistance * v));
+            followCamera.FollowOffset = Mapping.FollowOffset(v);
         }
     }
 
@@ -292,31 +262,27 @@ public sealed class GameController : Singleton<GameController>
         var runner = playerController;
         ApplySize(runner, v, 1f);
         SetCameraDistance(v);
-
-        if (runner.currentScale < 0.1f)
+        if (SizeMapping.SizeSound(runner.currentScale) is { } sound)
         {
-            SoundManager.PlaySound(SoundNames.BecomeTiny, true);
-        }
-        else if (runner.currentScale > 0.9f)
-        {
-            SoundManager.PlaySound(SoundNames.BecomeGiant, true);
+            SoundManager.PlaySound(sound, true);
         }
     }
 
     /// <summary>Gives a runner the size, speed, footwork and weight of slider value <paramref name="v"/>.</summary>
     public void ApplySize(PlayerController runner, float v, float speedFactor)
     {
-        var s = playerMinScale + (v * playerMaxScale);
+        var mapping = Mapping;
+        var s = mapping.Scale(v);
         runner.Transform.LocalScale = new Vector3(s, s, s);
-        runner.speed = (runner.minSpeed + ((1f - v) * runner.maxSpeed)) * speedFactor;
+        runner.speed = SizeMapping.Speed(v, runner.minSpeed, runner.maxSpeed) * speedFactor;
         if (runner.m_Anim is not null)
         {
-            runner.m_Anim.Speed = playerMinAnimSpeed + ((1f - v) * playerMaxAnimSpeed);
+            runner.m_Anim.Speed = mapping.AnimSpeed(v);
         }
 
         if (runner.rigidBody is not null)
         {
-            runner.rigidBody.Mass = runner.isInvincible ? 10000f : playerMinMass + (v * playerMaxMass);
+            runner.rigidBody.Mass = mapping.Mass(v, runner.isInvincible);
         }
 
         runner.currentScale = v;
@@ -333,7 +299,7 @@ public sealed class GameController : Singleton<GameController>
         if (playerController is not null)
         {
             playerController.canMove = true;
-            playerController.m_Anim?.SetBool("isStartGame", true);
+            playerController.m_Anim?.SetBool(StickmanAnimations.IsStartGame, true);
         }
 
         if (BossController is not null)

@@ -1,4 +1,5 @@
 using Sizeshift.Engine.Core;
+using Sizeshift.Game.Content.Stickman;
 using Sizeshift.Game.Level;
 
 namespace Sizeshift.Game.Runners;
@@ -49,7 +50,7 @@ public sealed class BotDriver : Behaviour
             autopilot.SliderRate = sliderRate;
             autopilot.Scan(controller.botLane);
             runner.canMove = true;
-            runner.m_Anim?.SetBool("isStartGame", true);
+            runner.m_Anim?.SetBool(StickmanAnimations.IsStartGame, true);
         }
 
         if (!runner.canMove)

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // the game's given names: playFootstepLeftSound, playFootstepRightSound
 using Sizeshift.Engine.Core;
 using Sizeshift.Game.Audio;
 

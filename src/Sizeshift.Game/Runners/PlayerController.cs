@@ -1,8 +1,10 @@
+#pragma warning disable IDE1006 // the game's given names: moveForward, becomeInvincible, boostSpeed, slowDown, returnToNormalSpeed, winGame, botWin, loseGame, fallAndLoseGame, botFallAndLose
 using System.Numerics;
 using Sizeshift.Engine.Animation;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Physics;
 using Sizeshift.Game.Audio;
+using Sizeshift.Game.Content.Stickman;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Sequences;
@@ -95,13 +97,13 @@ public sealed class PlayerController : Behaviour
 
     public void slowDown()
     {
-        m_Anim?.SetBool("isOnSpike", true);
+        m_Anim?.SetBool(StickmanAnimations.IsOnSpike, true);
         slowDownRatio = 3f;
     }
 
     public void returnToNormalSpeed()
     {
-        m_Anim?.SetBool("isOnSpike", false);
+        m_Anim?.SetBool(StickmanAnimations.IsOnSpike, false);
         slowDownRatio = 1f;
     }
 
@@ -115,9 +117,9 @@ public sealed class PlayerController : Behaviour
         }
 
         controller.isWin = true;
-        Finish("isWin", 1f);
+        Finish(StickmanAnimations.IsWin, 1f);
         TurnRound();
-        if (MyUtil.getCurrentLevel() % 5 != 0)
+        if (!LevelRules.IsBossLevel(MyUtil.getCurrentLevel()))
         {
             controller.winGame();
         }
@@ -131,25 +133,25 @@ public sealed class PlayerController : Behaviour
     public void botWin()
     {
         GameController.Instance.isBotWin = true;
-        Finish("isWin", 1f);
+        Finish(StickmanAnimations.IsWin, 1f);
         TurnRound();
     }
 
     /// <summary>The player arrived after the bot.</summary>
     public void loseGame()
     {
-        Finish("isGameOver", 1f);
+        Finish(StickmanAnimations.IsGameOver, 1f);
         GameController.Instance.gameOver();
     }
 
     public void fallAndLoseGame()
     {
-        Finish("isFall", 2f);
+        Finish(StickmanAnimations.IsFall, 2f);
         GameController.Instance.gameOver();
     }
 
     /// <summary>The bot drops out of the race; the level goes on for the player.</summary>
-    public void botFallAndLose() => Finish("isFall", 2f);
+    public void botFallAndLose() => Finish(StickmanAnimations.IsFall, 2f);
 
     /// <summary>Shows skin <paramref name="SkinId"/>, unless the win dialog is open with the shop closed.</summary>
     public void ChangeSkin(int SkinId)

@@ -14,7 +14,7 @@ public static class GameServices
         RatePrompt = new LocalRatePrompt(null);
     }
 
-    public static void Reset()
+    internal static void Reset()
     {
         Analytics = new LocalAnalytics(null);
         RatePrompt = new LocalRatePrompt(null);

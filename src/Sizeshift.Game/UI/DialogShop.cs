@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // the game's given name: loadSavedData
 using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Game.UI;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Level;
@@ -7,8 +8,8 @@ using Sizeshift.Game.Track;
 namespace Sizeshift.Game.UI;
 
 /// <summary>
-/// On a bot level, a bar from start to finish with a marker for each runner, so the player can
-/// see the bot even when it is out of the camera's view.
+/// A bar from start to finish that fills as the player runs, with the player's marker on it; on a
+/// bot level a second marker follows the bot, so it can be seen even when the camera does not see it.
 /// </summary>
 public sealed class RaceProgress : Behaviour
 {
@@ -17,11 +18,15 @@ public sealed class RaceProgress : Behaviour
 
     public Image? playerMarker;
     public Image? botMarker;
+    public Image? fill;
     public PlayerController? bot;
 
     private float startZ;
     private float finishZ;
     private bool measured;
+
+    /// <summary>How far along the track the player is, 0 at the start and 1 at the finish.</summary>
+    public float PlayerProgress { get; private set; }
 
     protected override void Update()
     {
@@ -35,7 +40,7 @@ public sealed class RaceProgress : Behaviour
 
             measured = true;
             var finish = c.parentObject?.GetComponentInChildren<FinishLine>();
-            if (bot is null || c.playerController is null || finish is null)
+            if (c.playerController is null || finish is null)
             {
                 GameObject.SetActive(false);
                 return;
@@ -45,19 +50,27 @@ public sealed class RaceProgress : Behaviour
             finishZ = finish.Transform.Position.Z;
         }
 
-        Place(playerMarker, c.playerController!.Transform.Position.Z);
-        Place(botMarker, bot!.Transform.Position.Z);
-    }
-
-    private void Place(Image? marker, float z)
-    {
-        if (marker is null)
+        PlayerProgress = Place(playerMarker, c.playerController!.Transform.Position.Z);
+        if (fill is not null)
         {
-            return;
+            fill.FillAmount = PlayerProgress;
         }
 
+        if (bot is not null)
+        {
+            Place(botMarker, bot.Transform.Position.Z);
+        }
+    }
+
+    private float Place(Image? marker, float z)
+    {
         var span = finishZ - startZ;
         var t = span > 1e-3f ? Math.Clamp((z - startZ) / span, 0f, 1f) : 0f;
-        marker.Offset = new System.Numerics.Vector2((t - 0.5f) * barLength, marker.Offset.Y);
+        if (marker is not null)
+        {
+            marker.Offset = new Vector2((t - 0.5f) * barLength, marker.Offset.Y);
+        }
+
+        return t;
     }
 }

@@ -8,7 +8,7 @@ public sealed class AnimationEventTests
 {
     public AnimationEventTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 

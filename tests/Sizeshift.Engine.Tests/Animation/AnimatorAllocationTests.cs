@@ -8,7 +8,7 @@ public sealed class AnimatorAllocationTests
 {
     public AnimatorAllocationTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 

@@ -8,7 +8,7 @@ public sealed class AnimatorStateMachineTests
 {
     public AnimatorStateMachineTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 

@@ -8,7 +8,7 @@ public sealed class CrossFadeTests
 {
     public CrossFadeTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 

@@ -12,8 +12,7 @@ public sealed class ResourcesTests : IDisposable
 
     public ResourcesTests()
     {
-        GameLoop.Reset();
-        Resources.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
         Resources.Root = folder.File("assets");
         Write("assets/Maps/12.json", "level twelve");
@@ -26,7 +25,7 @@ public sealed class ResourcesTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Reset();
+        EngineState.Reset();
         folder.Dispose();
     }
 

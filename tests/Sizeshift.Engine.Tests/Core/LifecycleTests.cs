@@ -7,7 +7,7 @@ public sealed class LifecycleTests
 {
     public LifecycleTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
         Recorder.Sink = journal;
     }

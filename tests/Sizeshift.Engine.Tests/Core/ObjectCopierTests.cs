@@ -8,7 +8,7 @@ public sealed class ObjectCopierTests
 {
     public ObjectCopierTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 

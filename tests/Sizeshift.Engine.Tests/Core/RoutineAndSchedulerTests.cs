@@ -10,7 +10,7 @@ public sealed class RoutineAndSchedulerTests
 
     public RoutineAndSchedulerTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 

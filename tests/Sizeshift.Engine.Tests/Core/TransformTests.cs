@@ -6,7 +6,7 @@ namespace Sizeshift.Engine.Tests.Core;
 
 public sealed class TransformTests
 {
-    public TransformTests() => GameLoop.Reset();
+    public TransformTests() => EngineState.Reset();
 
     [Fact]
     public void AChangeAnywhereAboveShowsInEveryDescendant()

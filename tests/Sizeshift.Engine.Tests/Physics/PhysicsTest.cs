@@ -7,7 +7,7 @@ public abstract class PhysicsTest
 {
     protected PhysicsTest()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 }

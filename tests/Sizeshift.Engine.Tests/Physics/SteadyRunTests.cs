@@ -52,7 +52,7 @@ public sealed class SteadyRunTests : PhysicsTest
     public void TwoIdenticalRunsGiveBitIdenticalPoses()
     {
         var first = Record();
-        GameLoop.Reset();
+        EngineState.Reset();
         var second = Record();
 
         Assert.Equal(first, second);

@@ -15,7 +15,7 @@ public sealed class CameraBrainTests
 
     public CameraBrainTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         var go = new GameObject("Main Camera");
         camera = go.AddComponent<Camera>();
         brain = go.AddComponent<CameraBrain>();

@@ -10,7 +10,7 @@ public sealed class EffectTests
 {
     private readonly HeadlessHost host = new(1f / 60f);
 
-    public EffectTests() => GameLoop.Reset();
+    public EffectTests() => EngineState.Reset();
 
     private static Effect Make(Action<Effect> setUp, bool active = true)
     {

@@ -10,7 +10,7 @@ public sealed class ShadowAndRegistryTests
 {
     private static readonly Mesh Cube = MeshBuilder.Box(Vector3.One);
 
-    public ShadowAndRegistryTests() => GameLoop.Reset();
+    public ShadowAndRegistryTests() => EngineState.Reset();
 
     private static MeshRenderer Block(string name, Vector3 position, Vector3 scale, Transform? parent = null)
     {
@@ -105,7 +105,7 @@ public sealed class ShadowAndRegistryTests
         Block("a", Vector3.Zero, Vector3.One);
         new GameObject("cam").AddComponent<Camera>();
 
-        GameLoop.Reset();
+        EngineState.Reset();
 
         Assert.Equal(0, RenderRegistry.Renderers.Count);
         Assert.Null(Camera.Main);

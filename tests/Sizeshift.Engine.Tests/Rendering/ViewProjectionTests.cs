@@ -11,7 +11,7 @@ public sealed class ViewProjectionTests
 
     public ViewProjectionTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         camera = new GameObject("Main Camera").AddComponent<Camera>();
     }
 

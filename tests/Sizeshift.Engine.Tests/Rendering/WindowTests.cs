@@ -18,8 +18,7 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
     public WindowTests(TestDisplay display)
     {
         this.display = display;
-        GameLoop.Reset();
-        RenderSettings.Reset();
+        EngineState.Reset();
     }
 
     public void Dispose()

@@ -10,7 +10,7 @@ public sealed class DataFolderTests
 
     public DataFolderTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 

@@ -13,7 +13,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
     public KeyValueStoreTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 

@@ -10,14 +10,13 @@ public sealed class PrefsTests : IDisposable
 
     public PrefsTests()
     {
-        GameLoop.Reset();
-        Prefs.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 
     public void Dispose()
     {
-        Prefs.Reset();
+        EngineState.Reset();
         folder.Dispose();
     }
 

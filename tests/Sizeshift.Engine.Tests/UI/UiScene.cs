@@ -9,7 +9,7 @@ public abstract class UiScene : IDisposable
 {
     protected UiScene(int width = 1280, int height = 720)
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
         Screen.Width = width;
         Screen.Height = height;
@@ -63,8 +63,7 @@ public abstract class UiScene : IDisposable
     {
         Screen.Width = 1280;
         Screen.Height = 720;
-        Button.ClickSoundHook = null;
-        GameLoop.Reset();
+        EngineState.Reset();
         GC.SuppressFinalize(this);
     }
 }

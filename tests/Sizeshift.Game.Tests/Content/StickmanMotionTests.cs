@@ -1,5 +1,6 @@
 using Sizeshift.Engine.Animation;
 using Sizeshift.Engine.Core;
+using Sizeshift.Game.Core;
 using Sizeshift.Game.Content.Stickman;
 using Xunit;
 
@@ -11,7 +12,7 @@ public sealed class StickmanMotionTests
 
     public StickmanMotionTests()
     {
-        GameLoop.Reset();
+        GameState.Reset();
         Log.ToConsole = false;
     }
 

@@ -1,5 +1,6 @@
 using Sizeshift.Engine.Animation;
 using Sizeshift.Engine.Core;
+using Sizeshift.Game.Core;
 using Sizeshift.Engine.Rendering;
 using Sizeshift.Game.Content.Stickman;
 using Xunit;
@@ -10,7 +11,7 @@ public sealed class StickmanSkinTests
 {
     public StickmanSkinTests()
     {
-        GameLoop.Reset();
+        GameState.Reset();
         Log.ToConsole = false;
     }
 

@@ -21,7 +21,7 @@ public sealed class ProgressStoreTests : IDisposable
     public void UnlockedSkinsCompareWholeNumbers(string stored, int skin, bool unlocked)
     {
         Prefs.SetString(MyUtil.UNLOCKED_SKIN, stored);
-        Assert.Equal(unlocked, MyUtil.isSkinUnlocked(skin));
+        Assert.Equal(unlocked, MyUtil.IsSkinUnlocked(skin));
     }
 
     [Fact]

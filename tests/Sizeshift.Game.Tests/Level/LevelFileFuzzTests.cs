@@ -1,6 +1,7 @@
 using System.Text;
 using CsCheck;
 using Sizeshift.Engine.Core;
+using Sizeshift.Game.Core;
 using Sizeshift.Game.Content;
 using Sizeshift.Game.Level;
 using Xunit;
@@ -14,12 +15,12 @@ public sealed class LevelFileFuzzTests : IDisposable
 
     public LevelFileFuzzTests()
     {
-        GameLoop.Reset();
+        GameState.Reset();
         Log.ToConsole = false;
         TrackTemplates.Register();
     }
 
-    public void Dispose() => GameLoop.Reset();
+    public void Dispose() => GameState.Reset();
 
     /// <summary>Byte edits anywhere in the file: flips, cuts, and pasted fragments of JSON and numbers.</summary>
     private static readonly Gen<byte[]> Damaged = Gen.Select(

@@ -59,6 +59,57 @@ public sealed class LevelLoadingTests : IDisposable
         Assert.NotEmpty(play.Game.Log.Warnings);
     }
 
+    /// <summary>A stored level below 1 is played as level 1 by every part of the setup: no bot, the rigs, boss and labels of level 1.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(int.MinValue)]
+    public void ADamagedStoredLevelIsSetUpExactlyLikeLevelOne(int stored)
+    {
+        var levelOne = SetUpOf(play.Load(1));
+
+        var c = play.Load(stored);
+
+        Assert.Equal(levelOne, SetUpOf(c));
+        Assert.Equal(1, c.currentLevel);
+        Assert.Equal(1, MyUtil.getCurrentLevel());
+        Assert.Null(GameObject.Find("Bot"));
+        Assert.Null(c.botLane);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(21)]
+    [InlineData(-3)]
+    public void ADamagedStoredChallengeLevelIsSetUpExactlyLikeTheFirstOne(int stored)
+    {
+        var first = SetUpOf(play.Load(7, challenge: 1));
+
+        var c = play.Load(7, challenge: stored);
+
+        Assert.Equal(first, SetUpOf(c));
+        Assert.Equal("Hard Level 1", c.lblLevel!.Text);
+        Assert.Null(GameObject.Find("Bot"));
+    }
+
+    private static string SetUpOf(GameController c)
+    {
+        var lit = Array.FindIndex(c.currentLevelIndicator, static i => i!.ActiveSelf);
+        var wide = c.botLevelCamera!.GetComponent<VirtualCamera>()!;
+        var race = c.dialogStartGame!.GetComponentInChildren<Sizeshift.Game.UI.RaceProgress>();
+        return string.Join(
+            " | ",
+            c.lblLevel!.Text,
+            "bot " + c.isBotLevel,
+            "boss " + c.BossController!.GameObject.ActiveSelf,
+            "sky " + RenderSettings.Skybox?.Name,
+            "dot " + lit,
+            "normal rig " + c.normalCamera!.ActiveSelf,
+            "wide rig " + c.botLevelCamera.ActiveSelf + " at " + wide.FollowOffset + " looking " + wide.LookAtOffset,
+            "camera button " + c.btnChangeCamera!.ActiveSelf,
+            "race bot marker " + (race?.botMarker is not null));
+    }
+
     [Fact]
     public void AChallengeLevelShowsItsHardLabelLogsItAndPlacesTheChallengeFile()
     {

@@ -209,29 +209,39 @@ public sealed class PlayControlTests : IDisposable
         Assert.False(c.isGameOver);
     }
 
-    /// <summary>Level 3 races the bot, level 4 does not; the bar's markers follow each runner from start to finish.</summary>
+    /// <summary>
+    /// Every level shows the progress bar; level 3 races the bot, level 4 does not, so only level 3
+    /// has a bot marker. The player's marker and the bar's fill follow the player from the start.
+    /// </summary>
     [Theory]
     [InlineData(3, true)]
     [InlineData(4, false)]
-    public void ARaceBarShowsBothRunnersOnlyOnBotLevels(int level, bool shown)
+    public void TheProgressBarFollowsThePlayerOnEveryLevelAndTheBotOnlyOnBotLevels(int level, bool botMarker)
     {
         var c = play.Load(level);
         var race = c.dialogStartGame!.GetComponentInChildren<Sizeshift.Game.UI.RaceProgress>();
-        Assert.Equal(shown, race is not null);
-        if (race is null)
-        {
-            return;
-        }
+        Assert.NotNull(race);
+        Assert.Equal(botMarker, race.botMarker is not null);
 
         play.Frames(1);
+        Assert.True(race.GameObject.ActiveInHierarchy);
         var startX = race.playerMarker!.Offset.X;
-        RecordedPlay.Bot.GetComponent<Sizeshift.Game.Runners.BotDriver>()!.Enabled = false;
+        if (botMarker)
+        {
+            RecordedPlay.Bot.GetComponent<Sizeshift.Game.Runners.BotDriver>()!.Enabled = false;
+        }
+
         c.startGame();
         play.Frames(120);
 
         Assert.Equal(-race.barLength / 2f, startX, 3);
         Assert.True(race.playerMarker.Offset.X > startX + 10f);
-        Assert.Equal(-race.barLength / 2f, race.botMarker!.Offset.X, 3);
+        Assert.InRange(race.PlayerProgress, 0.01f, 0.99f);
+        Assert.Equal(race.PlayerProgress, race.fill!.FillAmount);
+        if (botMarker)
+        {
+            Assert.Equal(-race.barLength / 2f, race.botMarker!.Offset.X, 3);
+        }
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Sizeshift.Engine.Core;
-using Sizeshift.Engine.Rendering;
 using Sizeshift.Game.Audio;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Runners;
@@ -78,12 +77,5 @@ internal sealed class RecordedPlay : IDisposable
 
     public int Count(string sound) => Sounds.FindAll(s => s == sound).Count;
 
-    public void Dispose()
-    {
-        SoundManager.Reset();
-        GameServices.Reset();
-        RenderSettings.Reset();
-        Sizeshift.Engine.Assets.Resources.Root = Sizeshift.Engine.Assets.Resources.DefaultRoot;
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -1,0 +1,103 @@
+namespace Sizeshift.Engine.Core;
+
+/// <summary>
+/// Every live object, in creation order, with its id, and the lookups by name, path and
+/// component type. Destroyed objects leave the list at the next compaction. Only the engine calls
+/// it; game code uses <see cref="GameObject.Find"/> and <see cref="EngineObject.FindObjectOfType{T}"/>.
+/// </summary>
+internal static class ObjectRegistry
+{
+    private static readonly List<GameObject> Objects = [];
+    private static long nextId;
+    private static bool dirty;
+
+    public static IReadOnlyList<GameObject> AllObjects => Objects;
+
+    public static void Register(GameObject go)
+    {
+        go.Id = nextId++;
+        Objects.Add(go);
+    }
+
+    /// <summary>An object was destroyed: the list drops it at the next <see cref="Compact"/>.</summary>
+    public static void MarkDirty() => dirty = true;
+
+    /// <summary>Drops destroyed objects from the list.</summary>
+    public static void Compact()
+    {
+        if (dirty)
+        {
+            Objects.RemoveAll(static o => !o.IsAlive);
+            dirty = false;
+        }
+    }
+
+    public static GameObject? Find(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        var first = slash < 0 ? nameOrPath : nameOrPath[..slash];
+        foreach (var go in Objects)
+        {
+            if (!go.IsAlive || go.Name != first || !go.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (slash < 0)
+            {
+                return go;
+            }
+
+            if (go.Transform.Parent is null)
+            {
+                var t = go.Transform.Find(nameOrPath[(slash + 1)..]);
+                if (t is not null)
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public static T? FindObjectOfType<T>()
+        where T : Component
+    {
+        foreach (var go in Objects)
+        {
+            if (go.IsAlive && go.ActiveInHierarchy)
+            {
+                var c = go.GetComponent<T>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Forgets every object without callbacks: each component is detached from the engine's
+    /// registries and marked destroyed, then the list and the ids start over (part of <see cref="EngineState.Reset"/>).
+    /// </summary>
+    public static void Reset()
+    {
+        foreach (var go in Objects)
+        {
+            foreach (var c in go.ComponentList)
+            {
+                c.OnDetached();
+                c.MarkDestroyed();
+            }
+
+            go.MarkDestroyed();
+        }
+
+        Objects.Clear();
+        nextId = 0;
+        dirty = false;
+    }
+}
