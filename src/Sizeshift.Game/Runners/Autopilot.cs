@@ -24,6 +24,9 @@ public sealed class Autopilot
     private const float WrongBy = 0.15f;
     private const float WrongSpan = 0.2f;
 
+    /// <summary>A slip that never sees its need begin (a runner held up before it) still ends this many seconds after it.</summary>
+    private const float LongestSlip = 1.5f;
+
     private readonly List<SizeNeed> needs = [];
     private readonly List<ISizeGate> gates = [];
     private NeedState[] states = [];
@@ -91,9 +94,10 @@ public sealed class Autopilot
 
     /// <summary>
     /// Draws, for each need in order, whether the pilot slips on it: with chance <paramref name="chance"/>
-    /// it notices the need <paramref name="lateMin"/> to <paramref name="lateMax"/> seconds later than
-    /// usual, and of those slips a share <paramref name="wrongShare"/> first takes the wrong side of it.
-    /// The draws come from <see cref="GameRandom"/>: the same seed gives the same slips.
+    /// it overlooks the need until it has been in it for <paramref name="lateMin"/> to <paramref name="lateMax"/>
+    /// seconds, and of those slips a share <paramref name="wrongShare"/> takes the wrong side of it
+    /// meanwhile. A slip thus costs the runner a bump or a fall, never gains it time. The draws come
+    /// from <see cref="GameRandom"/>: the same seed gives the same slips.
     /// </summary>
     public void PlanSlips(float chance, float lateMin, float lateMax, float wrongShare)
     {
@@ -175,7 +179,7 @@ public sealed class Autopilot
         states = new NeedState[needs.Count];
         for (var i = 0; i < states.Length; i++)
         {
-            states[i] = new NeedState { DueAt = float.NaN, PassedAt = float.NaN };
+            states[i] = new NeedState { DueAt = float.NaN, InsideAt = float.NaN, PassedAt = float.NaN };
         }
 
         clock = 0f;
@@ -205,6 +209,11 @@ public sealed class Autopilot
         {
             var need = needs[i];
             ref var state = ref states[i];
+            if (z >= need.StartZ && float.IsNaN(state.InsideAt))
+            {
+                state.InsideAt = clock;
+            }
+
             if (z > need.EndZ)
             {
                 if (float.IsNaN(state.PassedAt))
@@ -249,7 +258,8 @@ public sealed class Autopilot
         }
 
         var need = needs[i];
-        if (clock >= noticed + state.Late)
+        var sinceInside = float.IsNaN(state.InsideAt) ? float.PositiveInfinity : Math.Max(noticed, state.InsideAt) + state.Late;
+        if (state.Late <= 0f || clock >= Math.Min(sinceInside, noticed + state.Late + LongestSlip))
         {
             Window(need, out a, out b);
             return true;
@@ -305,6 +315,7 @@ public sealed class Autopilot
     private struct NeedState
     {
         public float DueAt;
+        public float InsideAt;
         public float PassedAt;
         public float Late;
         public bool Wrong;

@@ -13,10 +13,16 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>How fast the driver's hand moves the slider, in slider units per second.</summary>
     public const float HandRate = 4f;
 
+    /// <summary>
+    /// Seconds ahead of a need the driver's runner is settled in its size: it reacts at once, so it
+    /// keeps a smaller cushion than the bot's, which spends part of its own on its reaction.
+    /// </summary>
+    public const float Settle = 0.1f;
+
     /// <summary>The slider value to hold, or null to let the autopilot choose.</summary>
     public float? fixedSlider;
 
-    private readonly Autopilot autopilot = new() { SliderRate = HandRate };
+    private readonly Autopilot autopilot = new() { SliderRate = HandRate, Lead = Settle };
     private GameController? scanned;
 
     /// <summary>The autopilot that moves the slider.</summary>

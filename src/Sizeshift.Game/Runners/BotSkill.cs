@@ -17,7 +17,7 @@ public readonly record struct BotSkill(float ReactionDelay, float SliderRate, fl
     public const float SlipLateMax = 0.9f;
 
     /// <summary>Share of slips that first take the wrong side of their need.</summary>
-    public const float WrongShare = 0.25f;
+    public const float WrongShare = 0.2f;
 
     /// <summary>Levels over which bots sharpen from the first level's to the best.</summary>
     public const int LevelsToBest = 60;

@@ -31,20 +31,20 @@ public sealed class LevelValidatorTests : IDisposable
 
     private static string Level(string objects) => "{ \"format\": 1, \"levelObjects\": [" + Roads + "," + objects + "] }";
 
-    /// <summary>Writes the level as Maps/1 of our own folder and plays it in every mode.</summary>
-    private LevelCheck Check(string json)
+    /// <summary>Writes the level as <paramref name="name"/> of our own folder and plays it in every mode.</summary>
+    private LevelCheck Check(string json, string name = "Maps/1")
     {
-        var file = Path.Combine(root, "Maps", "1.json");
+        var file = Path.Combine(root, name + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, json);
         var runs = new List<RunResult>();
         foreach (var mode in LevelPlay.Modes)
         {
-            runs.Add(LevelPlay.Play(root, "Maps/1", mode, GiantGate.Register));
+            runs.Add(LevelPlay.Play(root, name, mode, GiantGate.Register));
         }
 
         GiantGate.Register();
-        return new LevelCheck("Maps/1", LevelSummary.Read(file), runs);
+        return new LevelCheck(name, LevelSummary.Read(file), runs);
     }
 
     [Fact]
@@ -60,10 +60,13 @@ public sealed class LevelValidatorTests : IDisposable
         Assert.Equal("Road 5, Deadpoint 1, Tree 1, FinishLine 1, LineObject 2", check.Summary.KindsText());
     }
 
-    [Fact]
-    public void WithAGateOnlyABigRunnerPassesNoHeldSizeFinishesYetTheAutopilotWins()
+    /// <summary>Alone, and racing the sharpest bot (challenge level 3 races like normal level 63).</summary>
+    [Theory]
+    [InlineData("Maps/1")]
+    [InlineData("ChallengeMaps/3")]
+    public void WithAGateOnlyABigRunnerPassesNoHeldSizeFinishesYetTheAutopilotWins(string name)
     {
-        var check = Check(Level("""{"template":"LineObject","position":[0,0,40]}, {"template":"GiantGate","position":[0,0,60]}, {"template":"LineObject","position":[0,0,85]}"""));
+        var check = Check(Level("""{"template":"LineObject","position":[0,0,40]}, {"template":"GiantGate","position":[0,0,60]}, {"template":"LineObject","position":[0,0,85]}"""), name);
 
         Assert.Null(check.Problem);
         Assert.True(check.Won, check.Row());
