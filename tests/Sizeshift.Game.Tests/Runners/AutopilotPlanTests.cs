@@ -96,6 +96,28 @@ public sealed class AutopilotPlanTests
     }
 
     [Fact]
+    public void SteppingAllocatesNothing()
+    {
+        var needs = new List<SizeNeed>();
+        for (var i = 0; i < 30; i++)
+        {
+            needs.Add(new SizeNeed(i * 15f, (i * 15f) + 5f, (i % 2) * 0.55f, i % 2 == 0 ? 0.2f : 1f));
+        }
+
+        var pilot = Pilot(needs, 4f, delay: 0.2f);
+        GameRandom.Seed(3);
+        pilot.PlanSlips(0.5f, 0.3f, 0.9f, 0.5f);
+        var size = pilot.Step(0f, Tiny, 0f, Dt);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var z = 0f; z < 460f; z += 0.25f)
+        {
+            size = pilot.Step(z, PaceAt(size, true), size, Dt);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void WithoutKnowingThatShrinkingSpeedsItUpAGiantArrivesAtALineTooBig()
     {
         var needs = Needs([40, 46, 0, 0.2f]);
