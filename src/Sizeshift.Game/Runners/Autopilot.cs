@@ -15,7 +15,7 @@ namespace Sizeshift.Game.Runners;
 /// need that cannot be met together with the nearer ones only pulls the size as far toward itself
 /// as those allow. A <see cref="ReactionDelay"/> makes the pilot act on each need that many seconds
 /// after it comes due, and keep to it that long after the runner has passed it; a planned slip makes
-/// it notice one need later still, or first take the wrong side of it. The lane is read once
+/// it overlook one need until the runner is already in it, or take the wrong side of it. The lane is read once
 /// (<see cref="Scan"/> or <see cref="SetNeeds"/>): stepping allocates nothing.
 /// </remarks>
 public sealed class Autopilot
@@ -111,7 +111,7 @@ public sealed class Autopilot
         }
     }
 
-    /// <summary>The slip planned on need <paramref name="index"/> (in <see cref="Needs"/> order): extra seconds late, and whether it first goes the wrong way.</summary>
+    /// <summary>The slip planned on need <paramref name="index"/> (in <see cref="Needs"/> order): how long it is overlooked once reached (0: no slip), and whether the pilot goes the wrong way meanwhile.</summary>
     public (float Late, bool Wrong) SlipAt(int index) => (states[index].Late, states[index].Wrong);
 
     /// <summary>

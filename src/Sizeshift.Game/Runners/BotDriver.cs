@@ -12,13 +12,16 @@ namespace Sizeshift.Game.Runners;
 /// </summary>
 public sealed class BotDriver : Behaviour
 {
+    /// <summary>Seconds ahead of a need the bot means to be settled in its size, before its reaction delay.</summary>
+    public const float Cushion = 0.25f;
+
     /// <summary>Share of the player's speed the bot runs at: 1, the same rules as the player.</summary>
     public float speedHandicap = 1f;
 
     /// <summary>How the bot plays; left unset, it is the skill of the level being played, chosen when play starts.</summary>
     public BotSkill? skill;
 
-    private readonly Autopilot autopilot = new();
+    private readonly Autopilot autopilot = new() { Lead = Cushion };
     private PlayerController? runner;
     private bool started;
     private bool planned;
