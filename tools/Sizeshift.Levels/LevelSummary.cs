@@ -18,14 +18,14 @@ internal sealed record LevelSummary(float? Length, IReadOnlyList<KeyValuePair<st
     /// <summary>The summary of the file at <paramref name="path"/>; null when it is missing, too large or not a level list in JSON.</summary>
     public static LevelSummary? Read(string path)
     {
+        if (LevelBytes.Read(path, out _) is not { } bytes)
+        {
+            return null;
+        }
+
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > LevelFile.MaxBytes)
-            {
-                return null;
-            }
-
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 16 });
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty("levelObjects", out var list)
                 || list.ValueKind != JsonValueKind.Array)
@@ -35,7 +35,7 @@ internal sealed record LevelSummary(float? Length, IReadOnlyList<KeyValuePair<st
 
             return FromEntries(list);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException)
         {
             return null;
         }

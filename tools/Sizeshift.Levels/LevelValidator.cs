@@ -59,26 +59,20 @@ internal static class LevelValidator
     /// <summary>Copies a level file to where the game will look for it; the reason when it cannot be used at all.</summary>
     private static string? Stage(string file, string target)
     {
+        if (LevelBytes.Read(file, out var problem) is not { } bytes)
+        {
+            return problem;
+        }
+
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists)
-            {
-                return "the file " + file + " does not exist";
-            }
-
-            if (info.Length > LevelFile.MaxBytes)
-            {
-                return "it is larger than " + LevelFile.MaxBytes + " bytes";
-            }
-
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            File.WriteAllBytes(target, bytes);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "it cannot be read (" + e.Message + ")";
+            return "it cannot be copied to be played (" + e.Message + ")";
         }
     }
 
