@@ -112,10 +112,11 @@ public sealed class PlayEndToEndTests
     {
         var run = GameProcess.RunTool(GameProcess.LevelsDll, "validate", "--assets", GameProcess.Assets);
 
+        // A header, a row per level, the summary; all must be won, and the exit is clean only where size matters on all.
         var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal("won 160 of 160", lines[^1]);
-        Assert.Equal(161, lines.Length);
-        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith("won 160 of 160; size matters on ", lines[^1], StringComparison.Ordinal);
+        Assert.Equal(162, lines.Length);
+        Assert.Equal(lines[^1].Contains("size matters on 160 of 160;", StringComparison.Ordinal) ? 0 : 1, run.ExitCode);
     }
 
     [Fact]
@@ -133,14 +134,36 @@ public sealed class PlayEndToEndTests
 
         var rows = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         string[] broken = ["Maps/7 ", "Maps/12 ", "ChallengeMaps/3 "];
-        foreach (var row in rows[..^1])
+        foreach (var row in rows[1..^1])
         {
             var word = broken.Any(b => row.StartsWith(b, StringComparison.Ordinal)) ? " bad file " : " won ";
             Assert.Contains(word, row, StringComparison.Ordinal);
         }
 
-        Assert.Equal("won 157 of 160", rows[^1]);
-        Assert.Equal(161, rows.Length);
+        Assert.StartsWith("won 157 of 160; ", rows[^1], StringComparison.Ordinal);
+        Assert.Equal(162, rows.Length);
+        Assert.Equal(1, run.ExitCode);
+    }
+
+    [Fact]
+    public void HandWrittenFilesAreCheckedTheSameWayAsTheLevelTheirNamesGive()
+    {
+        using var dir = new TempFolder();
+        var mine = dir.File("3.json");
+        File.Copy(Path.Combine(GameProcess.Assets, "Maps", "3.json"), mine);
+        var missing = dir.File("gone.json");
+
+        var run = GameProcess.RunTool(GameProcess.LevelsDll, "validate", mine, missing);
+
+        var rows = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(4, rows.Length);
+        Assert.StartsWith(mine + " ", rows[1], StringComparison.Ordinal);
+        Assert.Contains(" won ", rows[1], StringComparison.Ordinal);
+        Assert.Contains("LineObject 3", rows[1], StringComparison.Ordinal);
+        Assert.StartsWith(missing + " ", rows[2], StringComparison.Ordinal);
+        Assert.Contains(" bad file ", rows[2], StringComparison.Ordinal);
+        Assert.Contains("does not exist", rows[2], StringComparison.Ordinal);
+        Assert.Equal("won 1 of 2; size matters on 0 of 2; templates 5", rows[^1]);
         Assert.Equal(1, run.ExitCode);
     }
 

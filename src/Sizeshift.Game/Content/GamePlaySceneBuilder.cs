@@ -57,8 +57,11 @@ public static class GamePlaySceneBuilder
     /// </summary>
     public static bool IsBotLevel(int playedLevel, int normalLevel) => playedLevel % 3 == 0 && !LevelRules.IsBossLevel(normalLevel);
 
-    /// <summary>The bot's share of the player's speed: it gains on the player as the levels go on, yet a good run always beats it.</summary>
-    public static float BotSpeedFor(int playedLevel) => 0.9f + (0.06f * Math.Clamp((playedLevel - 1) / 60f, 0f, 1f));
+    /// <summary>
+    /// The bot's share of the player's speed: the whole of it on every level. The bot runs by the
+    /// player's speed rules; what it lacks is skill (<see cref="BotSkill"/>), which grows with the level.
+    /// </summary>
+    public static float BotSpeedFor(int playedLevel) => 1f;
 
     private static void Build()
     {

@@ -5,15 +5,28 @@ namespace Sizeshift.Game.Runners;
 
 /// <summary>
 /// Plays in the player's place, level after level: presses start once the level is loaded and
-/// either holds the size slider at a fixed value or lets the autopilot move it. It outlives scene loads.
+/// either holds the size slider at a fixed value or lets the autopilot move it, reacting at once.
+/// It outlives scene loads.
 /// </summary>
 public sealed class AutoplayDriver : Behaviour
 {
+    /// <summary>How fast the driver's hand moves the slider, in slider units per second.</summary>
+    public const float HandRate = 4f;
+
+    /// <summary>
+    /// Seconds ahead of a need the driver's runner is settled in its size: it reacts at once, so it
+    /// keeps a smaller cushion than the bot's, which spends part of its own on its reaction.
+    /// </summary>
+    public const float Settle = 0.1f;
+
     /// <summary>The slider value to hold, or null to let the autopilot choose.</summary>
     public float? fixedSlider;
 
-    private readonly Autopilot autopilot = new() { SliderRate = 4f };
+    private readonly Autopilot autopilot = new() { SliderRate = HandRate, Lead = Settle };
     private GameController? scanned;
+
+    /// <summary>The autopilot that moves the slider.</summary>
+    public Autopilot Pilot => autopilot;
 
     protected override void Update()
     {
@@ -32,6 +45,11 @@ public sealed class AutoplayDriver : Behaviour
                 autopilot.Scan(controller.parentObject);
             }
 
+            if (controller.playerController is not null)
+            {
+                autopilot.FitPaceTo(controller.playerController);
+            }
+
             slider.Value = fixedSlider ?? autopilot.Cruise;
         }
 
@@ -47,7 +65,6 @@ public sealed class AutoplayDriver : Behaviour
             return;
         }
 
-        var speed = runner.rigidBody?.Velocity.Z ?? 0f;
-        slider.Value = autopilot.Step(runner.Transform.Position.Z, speed, slider.Value, Time.DeltaTime);
+        slider.Value = autopilot.Step(runner.Transform.Position.Z, Autopilot.ForwardSpeed(runner), slider.Value, Time.DeltaTime);
     }
 }

@@ -4,12 +4,22 @@ using Sizeshift.Game.Level;
 
 namespace Sizeshift.Game.Track;
 
-/// <summary>A fall zone: the first runner to touch it ends the level for the player, and it fires only once.</summary>
+/// <summary>
+/// A fall zone: the first runner to touch it ends the level for the player, and it fires only once.
+/// A level that has already ended, won or lost, ignores it: a bot running on past the player's win
+/// and dropping off its road must not open the game-over dialog over the win.
+/// </summary>
 public sealed class Deadpoint : Behaviour
 {
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.Tag != Tags.Player)
+        {
+            return;
+        }
+
+        var controller = GameController.Instance;
+        if (controller.isWin || controller.isGameOver)
         {
             return;
         }
@@ -20,6 +30,6 @@ public sealed class Deadpoint : Behaviour
             box.Enabled = false;
         }
 
-        GameController.Instance.playerController?.fallAndLoseGame();
+        controller.playerController?.fallAndLoseGame();
     }
 }

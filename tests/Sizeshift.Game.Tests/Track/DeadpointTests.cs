@@ -39,6 +39,40 @@ public sealed class DeadpointTests : IDisposable
         Assert.Equal(1, play.Count("thua"));
     }
 
+    /// <summary>
+    /// The bot runs on after the player has won (or lost) and drops off its road: the ended level
+    /// stays as it ended, with no game-over dialog over the win, no loss sound and no reload.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABotFallingAfterTheLevelHasEndedLeavesItAsItEnded(bool won)
+    {
+        var c = play.Load(3);
+        c.startGame();
+        play.Frames(5);
+        if (won)
+        {
+            RecordedPlay.Runner.winGame();
+        }
+        else
+        {
+            RecordedPlay.Runner.fallAndLoseGame();
+        }
+
+        var lossSounds = play.Count("thua");
+        var zone = c.botLane!.GetComponentInChildren<Deadpoint>()!;
+        RecordedPlay.Bot.Transform.Position = new Vector3(zone.Transform.Position.X - 8f, -6f, 40f);
+        Assert.True(play.Game.Host.RunUntil(static () => RecordedPlay.Bot.Transform.Position.Y < -9f, 120));
+        play.Frames(10);
+
+        Assert.Equal(!won, c.isGameOver);
+        Assert.Equal(!won, c.dialogGameOver!.ActiveSelf);
+        Assert.Equal(won, c.dialogWinGame!.ActiveSelf);
+        Assert.Equal(lossSounds, play.Count("thua"));
+        Assert.False(RecordedPlay.Runner.m_Anim!.GetBool(won ? "isFall" : "isWin"));
+    }
+
     /// <summary>A hand-made level may leave a gap with no fall zone under it: the runner still loses, once, and the bot drops out.</summary>
     [Theory]
     [InlineData(false)]
