@@ -61,8 +61,9 @@ public static class ObstacleTemplates
                 var brick = SceneParts.Child(wall, "Brick");
                 brick.Transform.LocalPosition = new Vector3(x + (length / 2f), y, 0f);
                 MeshRenderer.Add(brick, half ? art.HalfBrick : art.Brick, art.Bricks[(row + bricks.Count) % art.Bricks.Length]);
-                Loose(brick, BrickMass).AddComponent<BoxCollider>().Size = new Vector3(length - 0.02f, b.Y - 0.02f, b.Z - 0.02f);
-                brick.GetComponent<BoxCollider>()!.Enabled = false;
+                var box = Loose(brick, BrickMass).AddComponent<BoxCollider>();
+                box.Size = new Vector3(length - 0.02f, b.Y - 0.02f, b.Z - 0.02f);
+                box.Enabled = false;
                 bricks.Add(brick);
                 x += length;
                 half = -left - x < b.X - 0.01f;

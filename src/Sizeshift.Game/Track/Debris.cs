@@ -18,7 +18,10 @@ internal static class Debris
     /// <summary>Beyond this distance from the hit a piece only gets loose.</summary>
     private const float Reach = 4f;
 
-    /// <summary>The hit of a contact: where it touched, and how fast the breaker came on.</summary>
+    /// <summary>
+    /// Flings the loose ones of <paramref name="pieces"/> outward from where <paramref name="hit"/>
+    /// touched, the nearest hardest, each taking along some of the breaker's own speed.
+    /// </summary>
     public static void Fling(GameObject[] pieces, Collision hit)
     {
         var from = hit.Point;
