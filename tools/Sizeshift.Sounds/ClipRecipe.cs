@@ -7,4 +7,4 @@ namespace Sizeshift.Sounds;
 /// hard to drive it into a soft clip (0 for none). The drive gives low thuds overtones that small
 /// speakers can play, and lets their tails and debris come up under the first blow.
 /// </summary>
-internal sealed record ClipRecipe(string Name, double PeakDb, Func<Track> Render, double Drive = 0);
+internal sealed record ClipRecipe(string Name, double PeakDb, Func<SoundBuffer> Render, double Drive = 0);

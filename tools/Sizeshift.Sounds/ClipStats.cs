@@ -35,7 +35,7 @@ internal readonly record struct ClipStats(double Seconds, double PeakDb, double 
             highEnergy += h * h;
         }
 
-        var seconds = (double)pcm.Length / Track.SampleRate;
+        var seconds = (double)pcm.Length / SoundBuffer.SampleRate;
         var total = Math.Max(sum, 1e-12);
         var lowShare = Math.Min(1, lowEnergy / total);
         var highShare = Math.Min(1 - lowShare, highEnergy / total);

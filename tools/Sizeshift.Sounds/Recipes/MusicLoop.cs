@@ -5,7 +5,7 @@ namespace Sizeshift.Sounds.Recipes;
 /// <summary>
 /// The light theme: eight bars at 160 beats a minute in C major (C, G, A minor, F, C, G, F, G),
 /// a square-wave tune over marimba arpeggios, a round bass and soft drums. It is rendered on a
-/// looping track, so what rings past bar eight sounds again under bar one and the loop has no seam.
+/// looping buffer, so what rings past bar eight sounds again under bar one and the loop has no seam.
 /// </summary>
 internal static class MusicLoop
 {
@@ -42,57 +42,57 @@ internal static class MusicLoop
         (74, 56, 2), (76, 58, 1), (74, 59, 1), (71, 60, 2),
     ];
 
-    public static Track Render()
+    public static SoundBuffer Render()
     {
-        var track = new Track(Bars * 8 * Eighth, loops: true);
+        var buffer = new SoundBuffer(Bars * 8 * Eighth, loops: true);
         var noise = new Noise(2024);
         for (var bar = 0; bar < Bars; bar++)
         {
             var top = bar * 8 * Eighth;
-            Bass(track, top, Roots[bar], 3);
-            Bass(track, top + (3 * Eighth), Roots[bar], 1);
-            Bass(track, top + (4 * Eighth), Roots[bar] + 7, 2);
-            Bass(track, top + (6 * Eighth), Roots[bar] + 12, 2);
+            Bass(buffer, top, Roots[bar], 3);
+            Bass(buffer, top + (3 * Eighth), Roots[bar], 1);
+            Bass(buffer, top + (4 * Eighth), Roots[bar] + 7, 2);
+            Bass(buffer, top + (6 * Eighth), Roots[bar] + 12, 2);
             for (var step = 0; step < 8; step++)
             {
                 var at = top + (step * Eighth);
-                Struck.Marimba(track, at, Chords[bar][Arpeggio[step]], step % 4 == 0 ? 0.28 : 0.2);
-                Drums.Hat(track, at, noise, 0.018, step % 2 == 1 ? 0.1 : 0.06);
+                Struck.Marimba(buffer, at, Chords[bar][Arpeggio[step]], step % 4 == 0 ? 0.28 : 0.2);
+                Drums.Hat(buffer, at, noise, 0.018, step % 2 == 1 ? 0.1 : 0.06);
             }
 
-            Drums.Thump(track, top, 125, 50, 0.02, 0.07, 0.55);
-            Drums.Thump(track, top + (4 * Eighth), 125, 50, 0.02, 0.07, 0.5);
-            Drums.Snare(track, top + (2 * Eighth), noise, 0.28);
-            Drums.Snare(track, top + (6 * Eighth), noise, 0.28);
+            Drums.Thump(buffer, top, 125, 50, 0.02, 0.07, 0.55);
+            Drums.Thump(buffer, top + (4 * Eighth), 125, 50, 0.02, 0.07, 0.5);
+            Drums.Snare(buffer, top + (2 * Eighth), noise, 0.28);
+            Drums.Snare(buffer, top + (6 * Eighth), noise, 0.28);
             if (bar == Bars - 1)
             {
-                Drums.Snare(track, top + (7 * Eighth), noise, 0.18);
-                Drums.Snare(track, top + (7.5 * Eighth), noise, 0.22);
+                Drums.Snare(buffer, top + (7 * Eighth), noise, 0.18);
+                Drums.Snare(buffer, top + (7.5 * Eighth), noise, 0.22);
             }
         }
 
         for (var i = 0; i < Tune.Length; i++)
         {
             var (note, start, length) = Tune[i];
-            Lead(track, start * Eighth, note, (length * Eighth) - 0.03);
+            Lead(buffer, start * Eighth, note, (length * Eighth) - 0.03);
         }
 
-        return track;
+        return buffer;
     }
 
-    private static void Bass(Track track, double at, int note, int eighths)
+    private static void Bass(SoundBuffer buffer, double at, int note, int eighths)
     {
         var f = Envelope.Midi(note);
         var held = (eighths * Eighth) - 0.04;
-        Tones.Play(track, at, held + 0.08, Waveform.Triangle, _ => f, t => Envelope.Note(t, 0.006, 0.2, 0.55, held, 0.08), 0.32);
-        Tones.Play(track, at, held + 0.08, Waveform.Sine, _ => f, t => Envelope.Note(t, 0.006, 0.2, 0.55, held, 0.08), 0.28);
+        Tones.Play(buffer, at, held + 0.08, Waveform.Triangle, _ => f, t => Envelope.Note(t, 0.006, 0.2, 0.55, held, 0.08), 0.32);
+        Tones.Play(buffer, at, held + 0.08, Waveform.Sine, _ => f, t => Envelope.Note(t, 0.006, 0.2, 0.55, held, 0.08), 0.28);
     }
 
-    private static void Lead(Track track, double at, int note, double held)
+    private static void Lead(SoundBuffer buffer, double at, int note, double held)
     {
         var f = Envelope.Midi(note);
         Tones.Filtered(
-            track,
+            buffer,
             at,
             held + 0.09,
             Waveform.Square,
@@ -101,6 +101,6 @@ internal static class MusicLoop
             _ => 2300,
             0.7,
             0.2);
-        Tones.Play(track, at, held + 0.09, Waveform.Sine, _ => f, t => Envelope.Note(t, 0.008, 0.14, 0.6, held, 0.08), 0.12);
+        Tones.Play(buffer, at, held + 0.09, Waveform.Sine, _ => f, t => Envelope.Note(t, 0.008, 0.14, 0.6, held, 0.08), 0.12);
     }
 }

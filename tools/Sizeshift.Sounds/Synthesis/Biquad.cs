@@ -18,8 +18,8 @@ internal sealed class Biquad(FilterKind kind)
 
     public Biquad Tune(double frequency, double q)
     {
-        var f = Math.Clamp(frequency, 10, Track.SampleRate * 0.45);
-        var w = 2 * Math.PI * f / Track.SampleRate;
+        var f = Math.Clamp(frequency, 10, SoundBuffer.SampleRate * 0.45);
+        var w = 2 * Math.PI * f / SoundBuffer.SampleRate;
         var cos = Math.Cos(w);
         var alpha = Math.Sin(w) / (2 * q);
         var a0 = 1 + alpha;

@@ -1,6 +1,6 @@
 namespace Sizeshift.Sounds.Synthesis;
 
-/// <summary>The last steps from a mixed track to 16-bit samples: no offset, soft edges, a set peak.</summary>
+/// <summary>The last steps from a mixed buffer to 16-bit samples: no offset, soft edges, a set peak.</summary>
 internal static class Mastering
 {
     /// <summary>The edges of a clip fade over this long, so it never starts or stops with a click.</summary>
@@ -8,17 +8,17 @@ internal static class Mastering
 
     public const double EdgeFadeOut = 0.012;
 
-    public static short[] Finish(Track track, double peakDb, double drive = 0)
+    public static short[] Finish(SoundBuffer buffer, double peakDb, double drive = 0)
     {
-        var samples = (float[])track.Samples.Clone();
-        RemoveOffset(samples, track.Loops);
+        var samples = (float[])buffer.Samples.Clone();
         if (drive > 0)
         {
             Normalise(samples, 0);
             Saturate(samples, drive);
         }
 
-        if (!track.Loops)
+        RemoveOffset(samples, buffer.Loops);
+        if (!buffer.Loops)
         {
             FadeEdges(samples, EdgeFadeIn, EdgeFadeOut);
         }
@@ -29,11 +29,13 @@ internal static class Mastering
 
     /// <summary>
     /// A gentle high-pass at 20 Hz takes out any offset. On a loop it runs round twice and keeps
-    /// the second lap, so the filter has settled by the seam.
+    /// the second lap, so the filter has settled by the seam (and a settled high-pass leaves a loop
+    /// no offset at all). A clip is too short for that: the first swing of a thud would leave it
+    /// a little off centre, so what is left of the average is taken away before the edges fade.
     /// </summary>
     public static void RemoveOffset(float[] samples, bool loops)
     {
-        var r = 1 - (2 * Math.PI * 20 / Track.SampleRate);
+        var r = 1 - (2 * Math.PI * 20 / SoundBuffer.SampleRate);
         double lastIn = 0;
         double lastOut = 0;
         var laps = loops ? 2 : 1;
@@ -52,17 +54,32 @@ internal static class Mastering
                 }
             }
         }
+
+        if (!loops)
+        {
+            double sum = 0;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                sum += samples[i];
+            }
+
+            var mean = (float)(sum / Math.Max(1, samples.Length));
+            for (var i = 0; i < samples.Length; i++)
+            {
+                samples[i] -= mean;
+            }
+        }
     }
 
     public static void FadeEdges(float[] samples, double fadeIn, double fadeOut)
     {
-        var inLength = Math.Min(Track.ToIndex(fadeIn), samples.Length);
+        var inLength = Math.Min(SoundBuffer.ToIndex(fadeIn), samples.Length);
         for (var i = 0; i < inLength; i++)
         {
             samples[i] *= (float)Curve((double)i / inLength);
         }
 
-        var outLength = Math.Min(Track.ToIndex(fadeOut), samples.Length);
+        var outLength = Math.Min(SoundBuffer.ToIndex(fadeOut), samples.Length);
         for (var i = 0; i < outLength; i++)
         {
             samples[samples.Length - 1 - i] *= (float)Curve((double)i / outLength);

@@ -10,7 +10,7 @@ internal sealed class Oscillator(Waveform waveform, double phase = 0)
 
     public double Next(double frequency)
     {
-        var step = frequency / Track.SampleRate;
+        var step = frequency / SoundBuffer.SampleRate;
         var value = Shape(phase, step);
         phase += step;
         phase -= Math.Floor(phase);

@@ -7,7 +7,7 @@ internal static class Struck
     /// A piano note: ten slightly stretched harmonics (a stiff string), the high ones dying first,
     /// and a soft hammer knock.
     /// </summary>
-    public static void Piano(Track track, double at, double note, double velocity, Noise noise)
+    public static void Piano(SoundBuffer buffer, double at, double note, double velocity, Noise noise)
     {
         var f = Envelope.Midi(note);
         var sustain = 1.4 * Math.Pow(220 / f, 0.35);
@@ -19,12 +19,12 @@ internal static class Struck
             partials[n - 1] = new Partial(ratio, level, sustain / (1 + (0.55 * (n - 1))), noise.Range(0, 2 * Math.PI));
         }
 
-        Tones.Partials(track, at, f, partials, 0.002, velocity * 0.5);
-        Noises.Burst(track, at, noise, FilterKind.BandPass, Math.Min(f * 4, 3000), 1.2, 0.001, 0.008, velocity * 0.25);
+        Tones.Partials(buffer, at, f, partials, 0.002, velocity * 0.5);
+        Noises.Burst(buffer, at, noise, FilterKind.BandPass, Math.Min(f * 4, 3000), 1.2, 0.001, 0.008, velocity * 0.25);
     }
 
     /// <summary>A marimba bar: a round fundamental with the bar's bright fourth partial that fades quickly.</summary>
-    public static void Marimba(Track track, double at, double note, double velocity)
+    public static void Marimba(SoundBuffer buffer, double at, double note, double velocity)
     {
         ReadOnlySpan<Partial> partials =
         [
@@ -32,11 +32,11 @@ internal static class Struck
             new(3.93, 0.22, 0.06),
             new(9.2, 0.06, 0.02),
         ];
-        Tones.Partials(track, at, Envelope.Midi(note), partials, 0.002, velocity);
+        Tones.Partials(buffer, at, Envelope.Midi(note), partials, 0.002, velocity);
     }
 
     /// <summary>A small bell: inharmonic partials with a long ring.</summary>
-    public static void Bell(Track track, double at, double frequency, double velocity, double decay)
+    public static void Bell(SoundBuffer buffer, double at, double frequency, double velocity, double decay)
     {
         ReadOnlySpan<Partial> partials =
         [
@@ -45,14 +45,14 @@ internal static class Struck
             new(2.76, 0.3, decay * 0.45),
             new(5.4, 0.12, decay * 0.2),
         ];
-        Tones.Partials(track, at, frequency, partials, 0.002, velocity);
+        Tones.Partials(buffer, at, frequency, partials, 0.002, velocity);
     }
 
     /// <summary>
     /// A sheet of metal struck hard: a cluster of inharmonic partials (like a plate's modes) with
     /// decays spread by the seed, so each crash rings a little differently.
     /// </summary>
-    public static void Metal(Track track, double at, double frequency, double decay, double gain, Noise noise)
+    public static void Metal(SoundBuffer buffer, double at, double frequency, double decay, double gain, Noise noise)
     {
         ReadOnlySpan<double> ratios = [1, 1.59, 2.14, 2.31, 2.65, 2.92, 3.5, 4.07, 4.87, 5.6, 6.9, 8.3];
         Span<Partial> partials = stackalloc Partial[ratios.Length];
@@ -62,7 +62,7 @@ internal static class Struck
             partials[i] = new Partial(ratios[i] * noise.Range(0.98, 1.02), level, decay * noise.Range(0.35, 1) / (1 + (0.15 * i)), noise.Range(0, 2 * Math.PI));
         }
 
-        Tones.Partials(track, at, frequency, partials, 0.001, gain * 0.4);
-        Noises.Burst(track, at, noise, FilterKind.BandPass, frequency * 12, 0.7, 0.001, 0.03, gain * 0.6);
+        Tones.Partials(buffer, at, frequency, partials, 0.001, gain * 0.4);
+        Noises.Burst(buffer, at, noise, FilterKind.BandPass, frequency * 12, 0.7, 0.001, 0.03, gain * 0.6);
     }
 }

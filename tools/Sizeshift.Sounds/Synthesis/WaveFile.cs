@@ -20,8 +20,8 @@ internal static class WaveFile
         BinaryPrimitives.WriteInt32LittleEndian(span[16..20], 16);
         BinaryPrimitives.WriteInt16LittleEndian(span[20..22], 1);
         BinaryPrimitives.WriteInt16LittleEndian(span[22..24], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..28], Track.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..32], Track.SampleRate * 2);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..28], SoundBuffer.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..32], SoundBuffer.SampleRate * 2);
         BinaryPrimitives.WriteInt16LittleEndian(span[32..34], 2);
         BinaryPrimitives.WriteInt16LittleEndian(span[34..36], 16);
         Encoding.ASCII.GetBytes("data", span[36..40]);

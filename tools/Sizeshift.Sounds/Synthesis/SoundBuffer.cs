@@ -5,11 +5,11 @@ namespace Sizeshift.Sounds.Synthesis;
 /// rings past the end is dropped; on a loop it wraps round to the start, so the seam is as smooth
 /// as any other point of the loop.
 /// </summary>
-internal sealed class Track
+internal sealed class SoundBuffer
 {
     public const int SampleRate = 22050;
 
-    public Track(double seconds, bool loops = false)
+    public SoundBuffer(double seconds, bool loops = false)
     {
         Samples = new float[ToIndex(seconds)];
         Loops = loops;
