@@ -8,7 +8,7 @@ internal static class Crashes
     /// <summary>A heavy blow, a rumble, and bricks tumbling and knocking for most of a second.</summary>
     public static SoundBuffer WallBreaks()
     {
-        var buffer = new SoundBuffer(1.0);
+        var buffer = new SoundBuffer(0.92);
         var noise = new Noise(909);
         Drums.Thump(buffer, 0, 120, 50, 0.04, 0.15, 0.8);
         Noises.Band(buffer, 0, 0.9, noise, FilterKind.LowPass, t => Envelope.Glide(t, 1600, 300, 0.4), 0.8, t => Envelope.Strike(t, 0.004, 0.2), 1.1);
@@ -57,7 +57,7 @@ internal static class Crashes
     /// <summary>The truck is flung: a creak, a rushing whoosh as it tumbles, and a crashing landing with one bounce.</summary>
     public static SoundBuffer TruckFlies()
     {
-        var buffer = new SoundBuffer(1.3);
+        var buffer = new SoundBuffer(1.25);
         var noise = new Noise(1212);
         Struck.Metal(buffer, 0, 210, 0.1, 0.9, noise);
         Noises.Band(buffer, 0, 0.75, noise, FilterKind.BandPass, t => Envelope.Glide(t, 2400, 450, 0.7), 1.6, t => Envelope.Swell(t, 0.75, 0.25, 0.4) * (0.75 + (0.25 * Math.Sin(2 * Math.PI * 6 * t))), 2.4);

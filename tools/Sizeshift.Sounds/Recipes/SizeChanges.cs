@@ -12,7 +12,7 @@ internal static class SizeChanges
         var buffer = new SoundBuffer(length);
         var noise = new Noise(303);
         Noises.Band(buffer, 0, length, noise, FilterKind.BandPass, t => Envelope.Glide(t, 350, 4200, 0.5), 1.4, t => Envelope.Swell(t, length, 0.18, 0.45), 1.6);
-        Noises.Band(buffer, 0, length, noise, FilterKind.BandPass, t => Envelope.Glide(t, 500, 6000, 0.55), 3, t => Envelope.Swell(t, length, 0.25, 0.4), 0.8);
+        Noises.Band(buffer, 0, length, noise, FilterKind.BandPass, t => Envelope.Glide(t, 500, 6000, 0.55), 3, t => Envelope.Swell(t, length, 0.25, 0.4), 0.55);
         Tones.Filtered(buffer, 0.02, 0.62, Waveform.Saw, t => Envelope.Glide(t, 220, 880, 0.42), t => Envelope.Swell(t, 0.62, 0.12, 0.3), _ => 1800, 0.8, 0.22);
         Tones.Play(buffer, 0.02, 0.62, Waveform.Sine, t => Envelope.Glide(t, 440, 1760, 0.42), t => Envelope.Swell(t, 0.62, 0.15, 0.3), 0.12);
         return buffer;
