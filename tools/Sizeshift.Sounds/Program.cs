@@ -1,4 +1,5 @@
 using Sizeshift.Sounds;
+using Sizeshift.Sounds.Synthesis;
 
 // Sizeshift.Sounds [--assets DIR]   writes assets/SoundManager/Sounds/<name>.wav for every sound and
 //                                   assets/SoundManager/Music/music_main.wav, and prints each one's numbers
@@ -39,7 +40,7 @@ return 0;
 static long Write(string path, ClipRecipe recipe)
 {
     var samples = SoundBook.Samples(recipe);
-    var bytes = Sizeshift.Sounds.Synthesis.WaveFile.Encode(samples);
+    var bytes = WaveFile.Encode(samples);
     File.WriteAllBytes(path, bytes);
     Console.WriteLine(ClipStats.Measure(samples).Row(recipe.Name, bytes.Length));
     return bytes.Length;

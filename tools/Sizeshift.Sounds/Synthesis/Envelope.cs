@@ -46,9 +46,6 @@ internal static class Envelope
         return Level(held, attack, decay, sustain) * Math.Max(0, 1 - ((t - held) / release));
     }
 
-    private static double Level(double t, double attack, double decay, double sustain) =>
-        t < attack ? Rise(t / attack) : sustain + ((1 - sustain) * Math.Exp(-(t - attack) / decay));
-
     /// <summary>An exponential glide from <paramref name="from"/> to <paramref name="to"/> over <paramref name="duration"/>, then held.</summary>
     public static double Glide(double t, double from, double to, double duration) =>
         from * Math.Pow(to / from, Math.Clamp(t / duration, 0, 1));
@@ -58,6 +55,9 @@ internal static class Envelope
 
     /// <summary>The frequency of a note on the equal-tempered scale, A4 = 440 Hz = note 69.</summary>
     public static double Midi(double note) => 440 * Math.Pow(2, (note - 69) / 12);
+
+    private static double Level(double t, double attack, double decay, double sustain) =>
+        t < attack ? Rise(t / attack) : sustain + ((1 - sustain) * Math.Exp(-(t - attack) / decay));
 
     private static double Rise(double x) => 0.5 - (0.5 * Math.Cos(Math.PI * Math.Clamp(x, 0, 1)));
 }
