@@ -38,13 +38,13 @@ internal sealed class PadPlay : IDisposable
         return c;
     }
 
-    /// <summary>The hand-made track of every pad, hazard and pickup (Levels/PadTrack.json), loaded as level 1.</summary>
-    public GameController LoadPadTrack()
+    /// <summary>The hand-made track of every pad, hazard and pickup (Levels/PadTrack.json), loaded as <paramref name="level"/> (3 races the bot on a copy).</summary>
+    public GameController LoadPadTrack(int level = 1)
     {
         assetsRoot = Path.Combine(Play.Game.DataDir, "assets");
         Directory.CreateDirectory(Path.Combine(assetsRoot, "Maps"));
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Track", "Levels", "PadTrack.json"), Path.Combine(assetsRoot, "Maps", "1.json"));
-        Prefs.SetInt(MyUtil.LEVEL_KEY, 1);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Track", "Levels", "PadTrack.json"), Path.Combine(assetsRoot, "Maps", level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json"));
+        Prefs.SetInt(MyUtil.LEVEL_KEY, level);
         Prefs.SetInt("GameMode", 1);
         GameRandom.Seed(1);
         Sizeshift.Engine.Assets.Resources.Root = assetsRoot;
