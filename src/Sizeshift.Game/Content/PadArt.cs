@@ -9,7 +9,12 @@ internal sealed class PadArt
 {
     public const float SpikeHeight = 0.7f;
     public const float PadRadius = 2.45f;
-    public const float PadThickness = 0.4f;
+    /// <summary>
+    /// The held pad is a drum this deep along the road: deeper than twice a boosted tiny runner's
+    /// physics step (1.2 m), so a runner that sinks into it in one step is pushed back out of its
+    /// front, never through.
+    /// </summary>
+    public const float PadThickness = 2.4f;
     public const float WindLength = 5.5f;
 
     private static readonly Lazy<PadArt> Instance = new(static () => new PadArt());
@@ -38,10 +43,11 @@ internal sealed class PadArt
     public readonly Mesh FanHead;
     public readonly Mesh FanBlades;
     public readonly Mesh PadStand;
-    public readonly Mesh PadRim = MeshBuilder.Combine(
-        new MeshPart(MeshBuilder.Cylinder(PadRadius, PadThickness - 0.04f, 28), Vector3.Zero, PadPalette.PadRim, new Vector3(90f, 0f, 0f)));
+    public readonly Mesh PadFace = MeshBuilder.Combine(
+        new MeshPart(Pinwheel(PadRadius, PadThickness, 8, PadPalette.PadFace, PadPalette.PadFaceLight, PadPalette.PadRim), Vector3.Zero),
+        new MeshPart(Ring(PadRadius + 0.02f, 0.16f, 0.14f, 28, PadPalette.PadRim).Mesh, new Vector3(0f, (PadThickness / 2f) - 0.05f, 0f)),
+        new MeshPart(Ring(PadRadius + 0.02f, 0.16f, 0.14f, 28, PadPalette.PadRim).Mesh, new Vector3(0f, (-PadThickness / 2f) + 0.05f, 0f)));
 
-    public readonly Mesh PadFace = Pinwheel(PadRadius - 0.15f, PadThickness + 0.02f, 8, PadPalette.PadFace, PadPalette.PadFaceLight, PadPalette.PadRim);
     public readonly Mesh Turntable = Pinwheel(2.6f, 0.05f, 10, PadPalette.Turntable, PadPalette.TurntableLight, PadPalette.FanDark);
     public readonly Mesh FlameJet;
     public readonly Mesh Crate;

@@ -149,13 +149,22 @@ public static class PadTemplates
         var root = new GameObject(nameof(RotationPad));
         MeshRenderer.Add(SceneParts.Child(root, "Stand"), art.PadStand, art.Plain, castShadow: true);
         var pad = SceneParts.Child(root, "Pad");
-        pad.Transform.LocalPosition = new Vector3(0f, PadArt.PadRadius + 0.1f, 0f);
+        var centre = PadArt.PadRadius + 0.02f;
+        pad.Transform.LocalPosition = new Vector3(0f, centre, 0f);
         var body = pad.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.Mass = PadMass;
-        pad.AddComponent<MeshCollider>().SetPoints(PadArt.PadHull(20));
-        MeshRenderer.Add(pad, art.PadRim, art.Plain);
         body.Friction = PadFriction;
+
+        // While held, a box as deep as the drum that reaches a metre and a half into the road holds runners.
+        var hold = pad.AddComponent<BoxCollider>();
+        var bottom = -1.5f - centre;
+        var top = PadArt.PadRadius;
+        hold.Size = new Vector3(PadArt.PadRadius * 2f, top - bottom, PadArt.PadThickness);
+        hold.Center = new Vector3(0f, (top + bottom) / 2f, 0f);
+        var drum = pad.AddComponent<MeshCollider>();
+        drum.SetPoints(PadArt.PadHull(20));
+        drum.Enabled = false;
         var face = SceneParts.Child(pad, "Face");
 
         // The face spins about its own up axis, turned to point along the road; the body keeps still while held.
@@ -163,9 +172,11 @@ public static class PadTemplates
         MeshRenderer.Add(face, art.PadFace, art.Plain);
         var spinner = face.AddComponent<rotatePlatform>();
         spinner.rotateSpeed = PadSpin;
-        var roll = pad.AddComponent<FreedSpin>();
-        roll.spinner = spinner;
-        roll.rollRadius = PadArt.PadRadius;
+        var release = pad.AddComponent<PadRelease>();
+        release.spinner = spinner;
+        release.holdShape = hold;
+        release.freeShape = drum;
+        release.rollRadius = PadArt.PadRadius;
         pad.AddComponent<RotationPad>().padObject = pad;
         return root;
     }

@@ -49,8 +49,30 @@ public sealed class RotationPadTests : IDisposable
         }
         else
         {
-            Assert.InRange(runner.Transform.Position.Z, PadZ - 1.5f, PadZ - 0.2f);
+            Assert.InRange(runner.Transform.Position.Z, PadZ - 2f, PadZ - 1.2f);
         }
+    }
+
+    /// <summary>A boosted runner covers up to 1.2 m a physics step: a small one is still held, never carried through the pad.</summary>
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 0.3f)]
+    [InlineData(0f, 0.6f)]
+    [InlineData(0f, 0.9f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(0.2f, 0.25f)]
+    [InlineData(0.2f, 0.5f)]
+    [InlineData(0.2f, 0.75f)]
+    [InlineData(0.3f, 0.5f)]
+    public void ABoostedSmallRunnerIsHeldToo(float size, float offset)
+    {
+        var runner = PadPlay.RunFrom(PadZ - 30f - offset, size);
+        runner.boostSpeed();
+
+        pads.Seconds(2);
+
+        Assert.True(PadBody.IsKinematic);
+        Assert.InRange(runner.Transform.Position.Z, PadZ - 2f, PadZ - 1.2f);
     }
 
     /// <summary>A runner held at the pad frees it the moment it grows past 0.3, and runs on.</summary>
@@ -75,7 +97,7 @@ public sealed class RotationPadTests : IDisposable
     {
         PadPlay.RunFrom(PadZ - 10f, 0.5f);
 
-        pads.Seconds(4);
+        pads.Seconds(6);
 
         Assert.True(Pad.Transform.Position.Y < -1f, "the pad is still at " + Pad.Transform.Position);
     }

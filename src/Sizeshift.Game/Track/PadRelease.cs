@@ -5,14 +5,22 @@ using Sizeshift.Engine.Physics;
 namespace Sizeshift.Game.Track;
 
 /// <summary>
-/// Hands the spin of a held pad's face to its body once the body is set free: the freed pad comes
-/// down rolling on that spin, like a released wheel, and rolls off the road instead of lying in
-/// the runner's way.
+/// The held and the freed shape of a rotation pad. While held, a deep box that reaches down into
+/// the road stands in for the pad, so even a boosted runner that sinks a whole physics step into
+/// it is pushed back out of its front, never through or under it. Once the pad is set free the
+/// box goes, the round drum takes over, and the face's spin passes to the body: the pad comes down
+/// rolling like a released wheel and rolls off the road instead of lying in the runner's way.
 /// </summary>
-public sealed class FreedSpin : Behaviour
+public sealed class PadRelease : Behaviour
 {
     /// <summary>What turns the face while the pad is held.</summary>
     public rotatePlatform? spinner;
+
+    /// <summary>The shape that holds runners while the pad is held.</summary>
+    public Collider? holdShape;
+
+    /// <summary>The pad's own round shape, off while held and switched on when it is set free.</summary>
+    public Collider? freeShape;
 
     /// <summary>The pad's radius: how far it rolls for each turn.</summary>
     public float rollRadius = 1f;
@@ -30,6 +38,16 @@ public sealed class FreedSpin : Behaviour
         }
 
         released = true;
+        if (holdShape is not null)
+        {
+            holdShape.Enabled = false;
+        }
+
+        if (freeShape is not null)
+        {
+            freeShape.Enabled = true;
+        }
+
         if (spinner is null)
         {
             return;
