@@ -142,7 +142,7 @@ public static class PadTemplates
         return orb;
     }
 
-    /// <summary>A spinning disc held in a frame across the road: a solid pad on its own kinematic body.</summary>
+    /// <summary>A spinning drum held in a frame across the road: a solid pad on its own kinematic body, set free by a big runner.</summary>
     public static GameObject BuildRotationPad()
     {
         var art = PadArt.Shared;
