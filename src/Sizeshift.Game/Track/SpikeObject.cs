@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // the game's given name: invincibleMode
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Physics;
 using Sizeshift.Engine.Rendering;

@@ -1,3 +1,4 @@
+#pragma warning disable IDE1006 // the game's given name: rotatePlatform
 using System.Numerics;
 using Sizeshift.Engine.Core;
 
