@@ -92,6 +92,9 @@ public sealed class Effect : Behaviour, ISlotted
     /// <summary>True while the stream runs or any particle is still alive.</summary>
     public bool IsPlaying => emitting || alive > 0;
 
+    /// <summary>True while the steady stream runs (between <see cref="Play"/> and <see cref="Stop"/> or the end of <see cref="Duration"/>).</summary>
+    public bool IsEmitting => emitting;
+
     /// <summary>How many particles are alive now.</summary>
     public int ParticleCount => alive;
 

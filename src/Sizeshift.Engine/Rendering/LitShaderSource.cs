@@ -2,7 +2,7 @@ namespace Sizeshift.Engine.Rendering;
 
 /// <summary>
 /// GLSL 330 of the world's shader: one sun, sky/ground ambient, soft distance fog, optional
-/// checker or stripe pattern, unlit mode, and an outline mode that pushes the surface out along
+/// checker, stripe or chevron pattern, unlit mode, and an outline mode that pushes the surface out along
 /// its normals in one flat colour.
 /// </summary>
 internal static class LitShaderSource
@@ -78,6 +78,12 @@ internal static class LitShaderSource
                 {
                     float u = band(uv.x);
                     k = u + v - 2.0 * u * v;
+                }
+                else if (pattern == 3)
+                {
+                    // Each band bends back from the middle of its pattern length by a whole length: an arrow pointing to -v.
+                    float side = abs(fract(uv.x * 0.5) - 0.5);
+                    k = band(uv.y - side * 4.0);
                 }
                 base = mix(base, patternColor, k);
             }

@@ -42,6 +42,10 @@ public sealed class Material
     public static Material Stripes(Color a, Color b, Vector2 tiles) =>
         new(a) { Pattern = MaterialPattern.Stripes, PatternColor = b, PatternScale = tiles };
 
+    /// <summary>A material of arrows pointing towards -v in two colours, <paramref name="tiles"/> pattern lengths across u and v.</summary>
+    public static Material Chevrons(Color a, Color b, Vector2 tiles) =>
+        new(a) { Pattern = MaterialPattern.Chevrons, PatternColor = b, PatternScale = tiles };
+
     /// <summary>A separate material with the same settings (for one object that changes its look alone).</summary>
     public Material Clone() => (Material)MemberwiseClone();
 }

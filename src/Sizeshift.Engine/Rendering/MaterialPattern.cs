@@ -11,4 +11,7 @@ public enum MaterialPattern
 
     /// <summary>Bands across v of the two colours (road markings, a scrolling speed pad).</summary>
     Stripes,
+
+    /// <summary>Stripes bent into arrows that point towards -v, one arrow across u per pattern length (a speed pad).</summary>
+    Chevrons,
 }

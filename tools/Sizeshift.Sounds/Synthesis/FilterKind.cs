@@ -1,0 +1,8 @@
+namespace Sizeshift.Sounds.Synthesis;
+
+internal enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

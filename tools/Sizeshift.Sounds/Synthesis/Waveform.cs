@@ -1,0 +1,9 @@
+namespace Sizeshift.Sounds.Synthesis;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}
