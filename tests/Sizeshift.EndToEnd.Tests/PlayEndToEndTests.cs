@@ -159,12 +159,27 @@ public sealed class PlayEndToEndTests
         Assert.Equal(4, rows.Length);
         Assert.StartsWith(mine + " ", rows[1], StringComparison.Ordinal);
         Assert.Contains(" won ", rows[1], StringComparison.Ordinal);
-        Assert.Contains("LineObject 3", rows[1], StringComparison.Ordinal);
+        var templates = TemplateCounts(mine);
+        Assert.Contains("LineObject " + templates["LineObject"], rows[1], StringComparison.Ordinal);
         Assert.StartsWith(missing + " ", rows[2], StringComparison.Ordinal);
         Assert.Contains(" bad file ", rows[2], StringComparison.Ordinal);
         Assert.Contains("does not exist", rows[2], StringComparison.Ordinal);
-        Assert.Equal("won 1 of 2; size matters on 0 of 2; templates 5", rows[^1]);
+        Assert.Equal("won 1 of 2; size matters on 1 of 2; templates " + templates.Count, rows[^1]);
         Assert.Equal(1, run.ExitCode);
+    }
+
+    /// <summary>How many objects of each template a level file places.</summary>
+    private static Dictionary<string, int> TemplateCounts(string levelFile)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(levelFile));
+        var counts = new Dictionary<string, int>();
+        foreach (var entry in doc.RootElement.GetProperty("levelObjects").EnumerateArray())
+        {
+            var template = entry.GetProperty("template").GetString()!;
+            counts[template] = counts.GetValueOrDefault(template) + 1;
+        }
+
+        return counts;
     }
 
     private static void CopyFolder(string from, string to)

@@ -11,7 +11,7 @@ internal static class PlayFixture
     public static GameController Load(GameFixture game, int level, int? challenge = null, ulong seed = 1)
     {
         PlaySession.StoreLevel(level, challenge);
-        PlaySession.UseContent(Path.Combine(AppContext.BaseDirectory, "assets"), seed);
+        PlaySession.UseContent(TestAssets.Root, seed);
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
         game.Host.RunUntil(static () => GameController.Instance.isLoaded, 20);
         return GameController.Instance;

@@ -40,6 +40,12 @@ internal static class SectionPlanner
             if (previous is not null)
             {
                 var gap = previous == TrackKinds.SpeedPad ? GapAfterBoost(brief) : Gap(brief);
+                if (previous.Role == TrackKindRole.Shove)
+                {
+                    // A shoved truck or piano slides on for a few metres before it swings aside.
+                    gap *= 1.5f;
+                }
+
                 if (previous == brief.Taught)
                 {
                     gap *= 1.4f;
@@ -67,13 +73,15 @@ internal static class SectionPlanner
 
         // A gate only a giant passes and one only a tiny passes, in either order: no single size wins.
         var giant = taught?.Role == TrackKindRole.Giant ? taught : PickOf(brief, TrackKindRole.Giant, null);
+        // The newly taught kind stays first, with the two gates after it.
         var tinyFirst = brief.Number > 1 && GameRandom.Range(0, 1) == 0;
+        var afterTaught = order.Count;
         if (!order.Contains(giant))
         {
-            order.Insert(tinyFirst ? order.Count : 0, giant);
+            order.Insert(tinyFirst ? order.Count : afterTaught, giant);
         }
 
-        order.Insert(tinyFirst ? 0 : order.Count, TrackKinds.Line);
+        order.Insert(tinyFirst ? afterTaught : order.Count, TrackKinds.Line);
         if (taught?.Role == TrackKindRole.Orb)
         {
             order.Add(taught);

@@ -18,7 +18,6 @@ internal static class TrackGenerator
 
     /// <summary>Clear road between the last object and the finish line.</summary>
     private const float LastStretch = 30f;
-    private const float RoadStretch = 3f;
 
     /// <summary>How far from the road's middle the moving scenery stands: off the road, clear of the trees.</summary>
     private const float DecorX = 4.6f;
@@ -37,7 +36,7 @@ internal static class TrackGenerator
         AddFallZones(data, length);
         foreach (var (kind, z) in plan)
         {
-            Add(data, kind.Template, new Vector3(0, 0, z));
+            AddOnRoad(data, kind, z);
         }
 
         Add(data, TemplateNames.FinishLine, new Vector3(0, 0, length));
@@ -50,15 +49,13 @@ internal static class TrackGenerator
         return data;
     }
 
+    /// <summary>One piece from the start to past the finish: a seam between pieces throws a fast runner into the air.</summary>
     private static void AddRoad(AssetLevelData data, float length)
     {
-        // Long pieces: fewer seams for the runners to cross, fewer objects to build.
         var end = length + RunOut;
-        var piece = TemplateNames.RoadPieceLength * RoadStretch;
-        for (var z = RoadStart; z < end; z += piece)
-        {
-            Add(data, TemplateNames.Road, new Vector3(0, 0, z + (piece / 2f)), new Vector3(1f, 1f, RoadStretch));
-        }
+        var stretch = MathF.Round((end - RoadStart) / TemplateNames.RoadPieceLength, 2);
+        var centre = RoadStart + (stretch * TemplateNames.RoadPieceLength / 2f);
+        Add(data, TemplateNames.Road, new Vector3(0, 0, centre), new Vector3(1f, 1f, stretch));
     }
 
     /// <summary>One wide catch zone below the whole road, so a runner that leaves the road always lands in one.</summary>
@@ -66,6 +63,24 @@ internal static class TrackGenerator
     {
         var span = length + RunOut - RoadStart + 40f;
         Add(data, TemplateNames.Deadpoint, new Vector3(0, GroundY + 2f, RoadStart - 20f + (span / 2f)), new Vector3(40f, 1f, span));
+    }
+
+    /// <summary>
+    /// Most objects stand square across the road. A truck or a piano stands off the middle and
+    /// askew: a giant shoves it aside instead of pushing it ahead all the way to the finish.
+    /// </summary>
+    private static void AddOnRoad(AssetLevelData data, TrackKind kind, float z)
+    {
+        if (kind != TrackKinds.Truck && kind != TrackKinds.Piano)
+        {
+            Add(data, kind.Template, new Vector3(0, 0, z));
+            return;
+        }
+
+        var side = GameRandom.Range(0, 1) == 0 ? -1f : 1f;
+        var x = MathF.Round(side * GameRandom.Range(0.8f, 1.4f), 2);
+        var turn = MathF.Round(side * GameRandom.Range(12f, 25f));
+        Add(data, kind.Template, new Vector3(x, 0, z), rotation: new Vector3(0, turn, 0));
     }
 
     /// <summary>Moving scenery on either side, between the trees: turning platforms, flames and smoke.</summary>

@@ -12,8 +12,8 @@ internal static class TrackKinds
     public static readonly TrackKind Fence = new("FenceObject", TrackKindRole.Giant, 2f, 8, 0.6f);
     public static readonly TrackKind Orb = new("PowerOrbObject", TrackKindRole.Orb, 2f, 9, 0.25f);
     public static readonly TrackKind Fan = new("FanObject", TrackKindRole.Pace, 6f, 11, 0.5f);
-    public static readonly TrackKind Truck = new("TruckObject", TrackKindRole.Giant, 4f, 12, 0.45f);
-    public static readonly TrackKind Piano = new("PianoObject", TrackKindRole.Giant, 4f, 13, 0.45f);
+    public static readonly TrackKind Truck = new("TruckObject", TrackKindRole.Shove, 4f, 12, 0.45f);
+    public static readonly TrackKind Piano = new("PianoObject", TrackKindRole.Shove, 4f, 13, 0.45f);
     public static readonly TrackKind RotationPad = new("RotationPad", TrackKindRole.Giant, 4f, 14, 0.5f);
 
     /// <summary>The boss-only gantry: the boss blows it away; a runner must be small to pass under it.</summary>

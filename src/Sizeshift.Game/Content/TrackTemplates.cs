@@ -16,6 +16,7 @@ public static class TrackTemplates
     public const float ContactDepth = 1.6f;
 
     private const float RoadThickness = 1f;
+    private const float LineThickness = 0.06f;
     private const float CurbWidth = 0.35f;
 
     private static readonly Lazy<Art> Shared = new(static () => new Art());
@@ -37,7 +38,7 @@ public static class TrackTemplates
         var box = road.AddComponent<BoxCollider>();
         box.Size = new Vector3(TemplateNames.RoadWidth, RoadThickness, TemplateNames.RoadPieceLength);
         box.Center = new Vector3(0f, -RoadThickness / 2f, 0f);
-        MeshRenderer.Add(road, art.Road, art.RoadTop);
+        road.AddComponent<RoadSurface>().top = MeshRenderer.Add(road, art.Road, art.RoadTop);
         MeshRenderer.Add(SceneParts.Child(road, "Curbs"), art.Curbs, art.Plain);
         return road;
     }
@@ -78,8 +79,9 @@ public static class TrackTemplates
         var art = Shared.Value;
         var line = new GameObject(TemplateNames.LineObject);
         var box = line.AddComponent<BoxCollider>();
-        box.Size = new Vector3(TemplateNames.RoadWidth, 0.06f, ContactDepth);
-        box.Center = new Vector3(0f, 0f, 0f);
+        box.Size = new Vector3(TemplateNames.RoadWidth, LineThickness, ContactDepth);
+        // Its top lies flush with the road: a fast runner that meets a raised edge is thrown into the air.
+        box.Center = new Vector3(0f, -LineThickness / 2f, 0f);
         MeshRenderer.Add(line, art.LineStrip, art.LineGlow);
         MeshRenderer.Add(SceneParts.Child(line, "Posts"), art.LinePosts, art.Plain);
         line.AddComponent<LineObject>();

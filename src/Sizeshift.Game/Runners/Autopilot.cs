@@ -47,6 +47,9 @@ public sealed class Autopilot
     /// <summary>Seconds between a need coming due, or being passed, and the pilot acting on it.</summary>
     public float ReactionDelay { get; set; }
 
+    /// <summary>An invincible runner breaks, throws or squashes whatever asks for a big size: only the upper bounds still count.</summary>
+    public bool Invincible { get; set; }
+
     /// <summary>
     /// Forward speed at size 0 and at size 1, unboosted, in m/s: a runner that shrinks speeds up,
     /// so a shrink must start earlier than its distance at today's speed says. 0 assumes the speed stays.
@@ -246,7 +249,7 @@ public sealed class Autopilot
         a = 0f;
         b = 1f;
         var state = states[i];
-        if (float.IsNaN(state.DueAt) || (!float.IsNaN(state.PassedAt) && clock >= state.PassedAt + ReactionDelay))
+        if ((Invincible && needs[i].Max >= 1f) || float.IsNaN(state.DueAt) || (!float.IsNaN(state.PassedAt) && clock >= state.PassedAt + ReactionDelay))
         {
             return false;
         }
@@ -285,11 +288,14 @@ public sealed class Autopilot
         return true;
     }
 
-    /// <summary>The need's window less the margin; one too narrow for the margin is its middle.</summary>
+    /// <summary>
+    /// The need's window less the margin, which keeps clear of a threshold but not of the slider's
+    /// ends; one too narrow for the margin is its middle.
+    /// </summary>
     private void Window(SizeNeed need, out float a, out float b)
     {
-        a = need.Min + Margin;
-        b = need.Max - Margin;
+        a = need.Min <= 0f ? 0f : need.Min + Margin;
+        b = need.Max >= 1f ? 1f : need.Max - Margin;
         if (a > b)
         {
             a = b = (need.Min + need.Max) / 2f;

@@ -65,6 +65,7 @@ public sealed class AutoplayDriver : Behaviour
             return;
         }
 
+        autopilot.Invincible = runner.isInvincible;
         slider.Value = autopilot.Step(runner.Transform.Position.Z, Autopilot.ForwardSpeed(runner), slider.Value, Time.DeltaTime);
     }
 }

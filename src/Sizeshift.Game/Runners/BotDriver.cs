@@ -61,6 +61,7 @@ public sealed class BotDriver : Behaviour
             return;
         }
 
+        autopilot.Invincible = runner.isInvincible;
         var next = autopilot.Step(Transform.Position.Z, Autopilot.ForwardSpeed(runner), size, Time.DeltaTime);
         if (next != size)
         {

@@ -41,11 +41,19 @@ public sealed class PlayerController : Behaviour
     public float currentScale;
     public List<GameObject> ListSkins = [];
 
+    /// <summary>How fast a runner pushed sideways drifts back to the middle of its lane, per metre off.</summary>
+    public float laneReturnRate = 1.5f;
+
+    /// <summary>The middle of the runner's lane across the road (x), where it stood when the level began.</summary>
+    private float laneX;
+
     protected override void Awake()
     {
         rigidBody = GetComponent<Rigidbody>();
         canMove = false;
     }
+
+    protected override void Start() => laneX = Transform.Position.X;
 
     protected override void Update()
     {
@@ -78,7 +86,10 @@ public sealed class PlayerController : Behaviour
 
         var f = Transform.Forward;
         var k = speed * Time.FixedDeltaTime / slowDownRatio * speedUpRatio;
-        rigidBody.Velocity = new Vector3(f.X * k, rigidBody.Velocity.Y, f.Z * k);
+
+        // The runner cannot steer: after a truck or a piano shoves it aside, it drifts back to its lane.
+        var back = (laneX - Transform.Position.X) * laneReturnRate;
+        rigidBody.Velocity = new Vector3((f.X * k) + back, rigidBody.Velocity.Y, f.Z * k);
     }
 
     public void becomeInvincible()

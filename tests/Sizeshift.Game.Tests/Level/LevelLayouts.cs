@@ -11,7 +11,7 @@ namespace Sizeshift.Game.Tests.Level;
 /// </summary>
 internal static class LevelLayouts
 {
-    public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string AssetsRoot => TestAssets.Root;
 
     public static string FilePath(string folder, int number, string? root = null) =>
         Path.Combine(root ?? AssetsRoot, folder, number.ToString(CultureInfo.InvariantCulture) + ".json");

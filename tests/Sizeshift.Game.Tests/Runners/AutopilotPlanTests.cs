@@ -217,4 +217,21 @@ public sealed class AutopilotPlanTests
         Assert.InRange(track.Find(static p => p.Z >= 40f).Size, low, high);
         Assert.Contains(track, static p => p.Z is > 40f and < 50f && p.Size >= 0.55f);
     }
+
+    /// <summary>
+    /// An invincible runner breaks what asks for a big size, so it stays small through a wall, but
+    /// it still trips on a line; and a line asks for no growth at all of a runner already at the smallest size.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0.55f, 1f)]
+    [InlineData(true, 0f, 0f)]
+    public void AnInvincibleRunnerStaysSmallThroughAWallButNotOverALine(bool invincible, float wallLow, float wallHigh)
+    {
+        var pilot = Pilot(Needs([37f, 42f, 0.5f, 1f, 77f, 83f, 0f, 0.2f]), rate: 3f);
+        pilot.Invincible = invincible;
+        var track = Fly(pilot, 0f, 90f);
+
+        Assert.All(track.FindAll(p => p.Z is > 38f and < 41f), p => Assert.InRange(p.Size, wallLow, wallHigh));
+        Assert.All(track.FindAll(p => p.Z is > 78f and < 82f), p => Assert.Equal(0f, p.Size, 3));
+    }
 }

@@ -114,4 +114,21 @@ public sealed class RunnerMovementTests : IDisposable
         Assert.Equal(0f, runner.Transform.Position.Z);
         Assert.False(runner.canMove);
     }
+
+    /// <summary>A runner cannot steer: one that a truck or a piano shoved aside drifts back to the middle of its lane.</summary>
+    [Fact]
+    public void ARunnerShovedAsideDriftsBackToItsLane()
+    {
+        StartTiny();
+        var runner = RecordedPlay.Runner;
+        var lane = runner.Transform.Position.X;
+        runner.Transform.Position = runner.Transform.Position + new Vector3(1.5f, 0f, 0f);
+        play.Frames(1);
+        var shoved = runner.Transform.Position.X - lane;
+        play.Seconds(2.0);
+
+        Assert.True(shoved > 1.4f);
+        Assert.InRange(runner.Transform.Position.X - lane, -0.1f, 0.1f);
+        Assert.Equal(TinySpeed, ForwardSpeed, 0.001f);
+    }
 }

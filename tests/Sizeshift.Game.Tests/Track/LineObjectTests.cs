@@ -1,4 +1,7 @@
 using System.Numerics;
+using Sizeshift.Engine.Core;
+using Sizeshift.Game.Content;
+using Sizeshift.Game.Level;
 using Sizeshift.Game.Runners;
 using Sizeshift.Game.Tests.Level;
 using Xunit;
@@ -74,6 +77,57 @@ public sealed class LineObjectTests : IDisposable
         play.Seconds(1.0);
 
         Assert.True(runner.m_Anim!.GetBool("isFall"), "the runner passed the line at z = " + runner.Transform.Position.Z);
+    }
+
+    /// <summary>A raised edge would throw a runner crossing at a boost's speed into the air, over the finish and off the road.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASmallRunnerCrossesALineWithoutLeavingTheRoad(bool boosted)
+    {
+        var c = play.Load(3);
+        OneRoadPiece(c);
+        var runner = RecordedPlay.Runner;
+        RecordedPlay.Slide(0f);
+        runner.Transform.Position = new Vector3(runner.Transform.Position.X, 0.02f, LineZ - 8f);
+        c.startGame();
+        if (boosted)
+        {
+            runner.boostSpeed();
+        }
+
+        // The player nudges the slider, still small enough, as the runner reaches the line.
+        var highest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            if (runner.Transform.Position.Z > LineZ - 3f && runner.currentScale < 0.1f)
+            {
+                RecordedPlay.Slide(0.15f);
+            }
+
+            play.Frames(1);
+            highest = Math.Max(highest, runner.Transform.Position.Y);
+        }
+
+        Assert.True(runner.Transform.Position.Z > LineZ + 1f);
+        Assert.True(highest < 0.1f, "the runner rose to y = " + highest);
+    }
+
+    /// <summary>Lays the player's road as one piece, as generated levels do: a seam between pieces throws a fast runner too.</summary>
+    private static void OneRoadPiece(GameController c)
+    {
+        foreach (var child in c.parentObject!.Transform.Children.ToList())
+        {
+            if (child.GameObject.Name == TemplateNames.Road)
+            {
+                EngineObject.Destroy(child.GameObject);
+            }
+        }
+
+        var road = EngineObject.Instantiate(TemplateNames.Road)!;
+        road.Transform.Position = new Vector3(0f, 0f, 90f);
+        road.Transform.LocalScale = new Vector3(1f, 1f, 20f);
+        road.Transform.SetParent(c.parentObject.Transform, true);
     }
 
     [Fact]
