@@ -248,7 +248,8 @@ public sealed class KeyValueStoreTests : IDisposable
         if (blocker == "temp file blocked")
         {
             store.Save();
-            Directory.CreateDirectory(path + ".tmp");
+            // A folder in the place of this process's temporary file.
+            Directory.CreateDirectory(path + "." + Environment.ProcessId + ".tmp");
             store.SetInt("level", 4);
         }
 
