@@ -55,7 +55,8 @@ public sealed class KeyValueStore
     {
     }
 
-    internal KeyValueStore(string filePath, StoreFileSystem files)
+    /// <summary>Opens the store kept in <paramref name="filePath"/> through other file operations than the disk's (tests).</summary>
+    public KeyValueStore(string filePath, StoreFileSystem files)
         : this(filePath, static () => DateTime.UtcNow, files, null)
     {
     }
