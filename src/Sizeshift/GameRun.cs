@@ -42,6 +42,14 @@ public sealed class GameRun(Options options)
             return 2;
         }
 
+        // One copy of the game per data folder: a second one would save over the first one's progress.
+        if (!DataFolderLock.TryTake(dataDir, out var folderLock))
+        {
+            Console.Error.WriteLine("sizeshift: the game is already running with the data folder " + dataDir);
+            return 3;
+        }
+
+        using var heldLock = folderLock;
         Log.OpenFile(Path.Combine(dataDir, "sizeshift.log"));
         Log.Info("Sizeshift " + Application.Version + ", data folder " + dataDir);
         var exitCode = 0;
@@ -128,7 +136,7 @@ public sealed class GameRun(Options options)
 
     private void Prepare(string dataDir)
     {
-        Prefs.Open(dataDir);
+        Prefs.Open(dataDir, StoredKeys.Kinds);
         if (options.Reset)
         {
             Prefs.DeleteAll();

@@ -6,12 +6,19 @@ namespace Sizeshift.Engine.Core;
 /// The game's log: plain, warning and error lines, written to the console, to a log file once
 /// <see cref="OpenFile"/> names one, and to every open <see cref="LogCapture"/>.
 /// </summary>
-/// <remarks>Safe to call from any thread; lines keep the order in which they were written.</remarks>
+/// <remarks>
+/// Safe to call from any thread; lines keep the order in which they were written. Logging never
+/// throws: a console or a log file that cannot be written (a full disk, a closed pipe) loses the
+/// line there, and a log file that fails says so once on the console and in the captures.
+/// </remarks>
 public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<LogCapture> Captures = [];
-    private static StreamWriter? file;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static FileStream? file;
+    private static string? filePath;
+    private static bool fileFailing;
 
     /// <summary>When false, nothing goes to the console (tests keep their output quiet).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -29,20 +36,72 @@ public static class Log
 
     private static void Write(LogLevel level, string message, bool toConsole)
     {
-        var line = new LogLine(level, message);
+        var line = new LogLine(level, message ?? "");
         lock (Gate)
         {
             var text = line.ToString();
-            if (ToConsole && toConsole)
+            if (toConsole)
             {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
+                WriteConsole(level, text);
             }
 
-            file?.WriteLine(text);
-            foreach (var capture in Captures)
+            WriteFile(text);
+            AddToCaptures(line);
+        }
+    }
+
+    private static void WriteConsole(LogLevel level, string text)
+    {
+        if (!ToConsole)
+        {
+            return;
+        }
+
+        try
+        {
+            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // A terminal that went away cannot show the line; the log file and captures still get it.
+        }
+    }
+
+    // Called under the gate. One write per line, straight to the file, so that a failed write
+    // leaves nothing half-buffered behind to come out later.
+    private static void WriteFile(string text)
+    {
+        if (file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            var bytes = Utf8.GetBytes(text + "\n");
+            file.Write(bytes);
+            fileFailing = false;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (fileFailing)
             {
-                capture.Add(line);
+                return;
             }
+
+            // Said once until the file works again; the next lines keep trying the file (a full disk may get room).
+            fileFailing = true;
+            var note = new LogLine(LogLevel.Warning, "Log file " + filePath + " cannot be written (" + e.Message + "); log lines go to the console only until it can.");
+            WriteConsole(LogLevel.Warning, note.ToString());
+            AddToCaptures(note);
+        }
+    }
+
+    private static void AddToCaptures(LogLine line)
+    {
+        for (var i = 0; i < Captures.Count; i++)
+        {
+            Captures[i].Add(line);
         }
     }
 
@@ -73,22 +132,23 @@ public static class Log
                 Directory.CreateDirectory(dir);
             }
 
-            if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxFileBytes)
             {
                 File.Move(path, path + ".1", overwrite: true);
             }
 
-            var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
+            // No buffer: each line is one write, so nothing is held back and lost on a kill.
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             lock (Gate)
             {
-                file?.Dispose();
-                file = writer;
+                DisposeFile();
+                file = stream;
+                filePath = path;
+                fileFailing = false;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Warning("Log file " + path + " cannot be opened: " + e.Message);
         }
@@ -98,8 +158,23 @@ public static class Log
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            DisposeFile();
         }
+    }
+
+    private static void DisposeFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Nothing is buffered, so nothing is lost; the file is let go all the same.
+        }
+
+        file = null;
+        filePath = null;
+        fileFailing = false;
     }
 }

@@ -8,16 +8,26 @@ namespace Sizeshift.Engine.Storage;
 /// JSON file, atomically, so that a crash at any moment leaves either the old or the new file.
 /// </summary>
 /// <remarks>
-/// A file that cannot be read is moved aside as <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c>, one warning
-/// is logged and the store starts empty; opening never throws. Safe to call from any thread.
-/// Text is stored as UTF-8: a lone UTF-16 surrogate in a key or value is written as U+FFFD.
+/// Opening never throws. A damaged file (not UTF-8 JSON, not a store file with its sections, or
+/// no value in it readable) is moved aside as <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c>, one warning
+/// is logged and the store starts empty. A file with some bad values keeps the good ones: the bad
+/// ones are named in one warning and a copy of the file as it was is kept under that name. A file
+/// that cannot be read for lack of permission or an I/O error is left where it is, and this store
+/// never saves over it. A failed save keeps the values in memory, is said once, and every later
+/// save tries again. Safe to call from any thread. Text is stored as UTF-8: a lone UTF-16
+/// surrogate in a key or value is written as U+FFFD.
 /// </remarks>
 public sealed class KeyValueStore
 {
     private readonly Lock gate = new();
     private readonly StoreValues values = new();
     private readonly Func<DateTime> utcNow;
+    private readonly StoreFileSystem files = StoreFileSystem.Disk;
     private bool dirty;
+    private bool unreadable;
+    private bool saveFailing;
+    private int batchDepth;
+    private bool saveInBatch;
 
     /// <summary>A store that lives in memory only (tests, or a game without a data folder).</summary>
     public KeyValueStore()
@@ -31,13 +41,34 @@ public sealed class KeyValueStore
     {
     }
 
+    /// <summary>
+    /// Opens the store kept in <paramref name="filePath"/>, where <paramref name="kinds"/> names the
+    /// kind of the keys a game knows: such a key found in another kind is a bad value.
+    /// </summary>
+    public KeyValueStore(string filePath, IReadOnlyDictionary<string, StoredKind>? kinds)
+        : this(filePath, static () => DateTime.UtcNow, StoreFileSystem.Disk, kinds)
+    {
+    }
+
     internal KeyValueStore(string filePath, Func<DateTime> utcNow)
+        : this(filePath, utcNow, StoreFileSystem.Disk, null)
+    {
+    }
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/> through other file operations than the disk's (tests).</summary>
+    public KeyValueStore(string filePath, StoreFileSystem files)
+        : this(filePath, static () => DateTime.UtcNow, files, null)
+    {
+    }
+
+    internal KeyValueStore(string filePath, Func<DateTime> utcNow, StoreFileSystem files, IReadOnlyDictionary<string, StoredKind>? kinds)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         this.utcNow = utcNow;
+        this.files = files;
         FilePath = FullPathOrAsGiven(filePath);
-        StoreFile.RemoveLeftoverTemp(TempPath);
-        LoadFile();
+        StoreFile.RemoveLeftoverTemps(FilePath);
+        LoadFile(kinds);
     }
 
     /// <summary>The file the store saves to; null for a store in memory.</summary>
@@ -55,7 +86,7 @@ public sealed class KeyValueStore
         get { lock (gate) { return values.Count; } }
     }
 
-    private string TempPath => FilePath + ".tmp";
+    private string TempPath => StoreFile.TempPathFor(FilePath!);
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is no int under it.</summary>
     public int GetInt(string key, int defaultValue = 0)
@@ -140,10 +171,12 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// Writes every value to the file: a temporary file in the same folder, flushed to the disk,
-    /// then renamed over the old file. A failure is logged as one error; the values stay in memory.
+    /// Writes every value to the file: a temporary file of this process in the same folder, flushed
+    /// to the disk, then renamed over the old file. A failure keeps the values in memory and the old
+    /// file whole; the first failure is logged as one error, later ones are not until a save works
+    /// again. Inside a <see cref="Batch"/>, the write waits for the batch's end.
     /// </summary>
-    /// <returns>True when the file now holds the values (always true for a store in memory).</returns>
+    /// <returns>True when the file now holds the values, or will at the batch's end (always true for a store in memory).</returns>
     public bool Save()
     {
         lock (gate)
@@ -154,11 +187,43 @@ public sealed class KeyValueStore
                 return true;
             }
 
-            var failure = StoreFile.WriteAtomically(FilePath, TempPath, PrefsFileFormat.Write(values));
+            if (batchDepth > 0)
+            {
+                saveInBatch = true;
+                return true;
+            }
+
+            if (unreadable)
+            {
+                // Said when the store was opened: the file on disk is the player's and stays as it is.
+                return false;
+            }
+
+            string? failure;
+            try
+            {
+                failure = StoreFile.WriteAtomically(files, FilePath, TempPath, PrefsFileFormat.Write(values));
+            }
+            catch (ArgumentException e)
+            {
+                failure = e.Message;
+            }
+
             if (failure is not null)
             {
-                Log.Error("Stored data " + FilePath + " could not be saved (" + failure + "); the values stay in memory.");
+                if (!saveFailing)
+                {
+                    saveFailing = true;
+                    Log.Error("Stored data " + FilePath + " could not be saved (" + failure + "); the values stay in memory and every later save tries again.");
+                }
+
                 return false;
+            }
+
+            if (saveFailing)
+            {
+                saveFailing = false;
+                Log.Info("Stored data " + FilePath + " is saved again.");
             }
 
             dirty = false;
@@ -172,19 +237,67 @@ public sealed class KeyValueStore
         lock (gate) { return !dirty || Save(); }
     }
 
-    private void LoadFile()
+    /// <summary>
+    /// Starts a batch: the saves asked for until it is disposed become one save at its end, so that
+    /// several values (a win's level and stars) reach the file together or not at all. Batches
+    /// nest; the outermost one saves. While a batch is open, saves asked from any thread wait for it.
+    /// </summary>
+    public StoreBatch Batch()
     {
-        var problem = StoreFile.Read(FilePath!, values);
-        if (problem is null)
-        {
-            return;
-        }
+        lock (gate) { batchDepth++; }
+        return new StoreBatch(this);
+    }
 
+    internal void EndBatch()
+    {
+        lock (gate)
+        {
+            batchDepth--;
+            if (batchDepth == 0 && saveInBatch)
+            {
+                saveInBatch = false;
+                Save();
+            }
+        }
+    }
+
+    private void LoadFile(IReadOnlyDictionary<string, StoredKind>? kinds)
+    {
+        var read = StoreFile.Read(files, FilePath!, values, kinds);
+        switch (read.Status)
+        {
+            case StoreReadStatus.Unreadable:
+                unreadable = true;
+                Log.Warning("Stored data " + FilePath + " cannot be read (" + read.Problem + "); the game plays from the defaults and leaves the file as it is, without saving over it.");
+                break;
+            case StoreReadStatus.Damaged:
+                SetDamagedFileAside(read.Problem!);
+                break;
+            case StoreReadStatus.Read when read.Dropped.Count > 0:
+                KeepCopyOfBadValues(read);
+                break;
+        }
+    }
+
+    private void SetDamagedFileAside(string problem)
+    {
         var name = Path.GetFileName(FilePath);
         var aside = StoreFile.MoveAside(FilePath!, utcNow(), out var moveFailure);
         Log.Warning(aside is not null
             ? "Stored data " + FilePath + " cannot be read (" + problem + "); it was moved aside as " + Path.GetFileName(aside) + " and the defaults are used."
             : "Stored data " + FilePath + " cannot be read (" + problem + ") and could not be moved aside (" + moveFailure + "); the defaults are used and " + name + " is replaced on the next save.");
+    }
+
+    private void KeepCopyOfBadValues(StoreReadResult read)
+    {
+        var aside = StoreFile.CopyAside(FilePath!, read.Bytes!, utcNow(), out var copyFailure);
+        var bad = string.Join(", ", read.Dropped);
+        Log.Warning(aside is not null
+            ? "Stored data " + FilePath + " has values that cannot be read: " + bad + "; they are dropped and the other values are kept (the file as it was is kept as " + Path.GetFileName(aside) + ")."
+            : "Stored data " + FilePath + " has values that cannot be read: " + bad + "; they are dropped and the other values are kept (a copy of the file as it was could not be kept: " + copyFailure + ").");
+
+        // The next save, at the latest the orderly exit, writes the file without them.
+        dirty = true;
     }
 
     private static string FullPathOrAsGiven(string path)

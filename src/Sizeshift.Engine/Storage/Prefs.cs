@@ -25,9 +25,10 @@ public static class Prefs
     /// Opens <c>&lt;dataDirectory&gt;/prefs.json</c> (creating the folder) as the current store, and
     /// saves what is pending once on an orderly exit (<see cref="Application.Quitting"/>).
     /// Opening again first saves what the old store has pending, then replaces it and keeps a
-    /// single exit hook.
+    /// single exit hook. <paramref name="kinds"/> names the kind of each key the game knows (see
+    /// <see cref="KeyValueStore(string, IReadOnlyDictionary{string, StoredKind})"/>).
     /// </summary>
-    public static KeyValueStore Open(string dataDirectory)
+    public static KeyValueStore Open(string dataDirectory, IReadOnlyDictionary<string, StoredKind>? kinds = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         try
@@ -40,7 +41,7 @@ public static class Prefs
         }
 
         Store.SaveIfDirty();
-        var opened = new KeyValueStore(Path.Combine(dataDirectory, FileName));
+        var opened = new KeyValueStore(Path.Combine(dataDirectory, FileName), kinds);
         Store = opened;
         Application.Quitting -= SaveOnQuit;
         Application.Quitting += SaveOnQuit;
@@ -67,6 +68,9 @@ public static class Prefs
 
     /// <summary>Writes the current store to its file (see <see cref="KeyValueStore.Save"/>).</summary>
     public static bool Save() => Store.Save();
+
+    /// <summary>Saves asked for until the batch is disposed become one save (see <see cref="KeyValueStore.Batch"/>).</summary>
+    public static StoreBatch Batch() => Store.Batch();
 
     private static void SavePendingOnQuit() => Store.SaveIfDirty();
 

@@ -1,11 +1,16 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Sizeshift.Engine.Storage;
 
 /// <summary>
 /// Reads and writes the store's file:
 /// <c>{ "version": 1, "int": { ... }, "float": { ... }, "string": { ... } }</c>.
-/// Reading is strict: anything that is not exactly that shape is refused with a reason.
+/// Reading is strict about the shape: a file that is not valid UTF-8 JSON, has no version 1, no
+/// section or a field of another name is refused with a reason. Within the sections, a value that
+/// cannot be read is dropped and named, and the others are kept.
 /// </summary>
 internal static class PrefsFileFormat
 {
@@ -65,78 +70,179 @@ internal static class PrefsFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Fills <paramref name="values"/> from the file's bytes; on failure returns why and leaves it empty.</summary>
-    public static string? TryRead(ReadOnlyMemory<byte> bytes, StoreValues values)
+    /// <summary>
+    /// Fills <paramref name="values"/> from the file's bytes. Returns why the file is not a store file
+    /// (and leaves <paramref name="values"/> empty), or null. A value that cannot be read, or that is
+    /// kept in another kind than <paramref name="kinds"/> names for its key, is left out and described
+    /// in <paramref name="dropped"/>; a file none of whose values can be read is not a store file.
+    /// </summary>
+    public static string? TryRead(ReadOnlyMemory<byte> bytes, StoreValues values, IReadOnlyDictionary<string, StoredKind>? kinds, List<string> dropped)
     {
         string? problem;
-        try
+        if (!Utf8.IsValid(bytes.Span))
         {
-            using var doc = JsonDocument.Parse(bytes, ReadOptions);
-            problem = ReadRoot(doc.RootElement, values);
+            problem = "it is not UTF-8 text";
         }
-        catch (JsonException e)
+        else
         {
-            problem = "not valid JSON (" + e.Message + ")";
+            try
+            {
+                using var doc = JsonDocument.Parse(bytes, ReadOptions);
+                problem = new Reader(values, kinds, dropped).ReadRoot(doc.RootElement);
+            }
+            catch (JsonException e)
+            {
+                problem = "not valid JSON (" + e.Message + ")";
+            }
+            catch (InvalidOperationException e)
+            {
+                // A key or a text that decodes to no text, such as a lone "\ud800".
+                problem = "a key or a text cannot be decoded (" + e.Message + ")";
+            }
         }
 
         if (problem is not null)
         {
             values.Clear();
+            dropped.Clear();
         }
 
         return problem;
     }
 
-    private static string? ReadRoot(JsonElement root, StoreValues values)
+    /// <summary>A key for a log line: quoted, at most 40 characters, control characters escaped.</summary>
+    internal static string Quote(string text) => "\"" + Shorten(text).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
+
+    /// <summary>A text for a log line: at most 40 characters, control characters (a newline, an escape) and lone surrogates escaped.</summary>
+    internal static string Shorten(string text)
     {
-        if (root.ValueKind != JsonValueKind.Object)
+        const int Max = 40;
+        var shown = text.Length <= Max ? text : text[..Max];
+        var safe = new StringBuilder(shown.Length + 3);
+        foreach (var c in shown)
         {
-            return "the top level is not an object";
+            if (char.IsControl(c) || char.IsSurrogate(c))
+            {
+                safe.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                safe.Append(c);
+            }
         }
 
-        if (!root.TryGetProperty("version", out var version))
-        {
-            return "it has no version";
-        }
-
-        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != Version)
-        {
-            return "unknown version " + version.GetRawText();
-        }
-
-        // Other top-level fields are ignored: they carry nothing this version keeps.
-        return ReadSection(root, IntSection, values, ReadInt)
-            ?? ReadSection(root, FloatSection, values, ReadFloat)
-            ?? ReadSection(root, StringSection, values, ReadString);
+        return text.Length <= Max ? safe.ToString() : safe.Append("...").ToString();
     }
 
-    private static string? ReadSection(JsonElement root, string section, StoreValues values, Func<string, JsonElement, StoreValues, bool> read)
+    /// <summary>One reading of one file: what it kept, what it dropped.</summary>
+    private sealed class Reader(StoreValues values, IReadOnlyDictionary<string, StoredKind>? kinds, List<string> dropped)
     {
-        if (!root.TryGetProperty(section, out var entries))
+        private readonly HashSet<string> inTwoKinds = new(StringComparer.Ordinal);
+
+        public string? ReadRoot(JsonElement root)
         {
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return "the top level is not an object";
+            }
+
+            var sections = 0;
+            foreach (var field in root.EnumerateObject())
+            {
+                switch (field.Name)
+                {
+                    case "version":
+                        break;
+                    case IntSection or FloatSection or StringSection:
+                        sections++;
+                        break;
+                    default:
+                        return "it has a field " + Quote(field.Name) + " that a store file does not have";
+                }
+            }
+
+            if (!root.TryGetProperty("version", out var version))
+            {
+                return "it has no version";
+            }
+
+            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != Version)
+            {
+                return "unknown version " + Shorten(version.GetRawText());
+            }
+
+            if (sections == 0)
+            {
+                return "it has none of the sections \"int\", \"float\" and \"string\"";
+            }
+
+            var problem = ReadSection(root, IntSection, StoredKind.Int)
+                ?? ReadSection(root, FloatSection, StoredKind.Float)
+                ?? ReadSection(root, StringSection, StoredKind.String);
+            if (problem is null && values.Count == 0 && dropped.Count > 0)
+            {
+                return "none of its values can be read: " + string.Join(", ", dropped);
+            }
+
+            return problem;
+        }
+
+        private string? ReadSection(JsonElement root, string section, StoredKind kind)
+        {
+            if (!root.TryGetProperty(section, out var entries))
+            {
+                return null;
+            }
+
+            if (entries.ValueKind != JsonValueKind.Object)
+            {
+                return Quote(section) + " is not an object";
+            }
+
+            foreach (var entry in entries.EnumerateObject())
+            {
+                var key = entry.Name;
+                if (kinds is not null && kinds.TryGetValue(key, out var expected) && expected != kind)
+                {
+                    dropped.Add(Quote(key) + " (" + section + " " + Shorten(entry.Value.GetRawText()) + ", where the game keeps " + KindName(expected) + ")");
+                    continue;
+                }
+
+                if (inTwoKinds.Contains(key))
+                {
+                    continue;
+                }
+
+                if (values.Remove(key))
+                {
+                    // Which of the two is meant cannot be told: neither is kept.
+                    inTwoKinds.Add(key);
+                    dropped.Add(Quote(key) + " (stored in two kinds)");
+                    continue;
+                }
+
+                var read = kind switch
+                {
+                    StoredKind.Int => ReadInt(key, entry.Value, values),
+                    StoredKind.Float => ReadFloat(key, entry.Value, values),
+                    _ => ReadString(key, entry.Value, values),
+                };
+                if (!read)
+                {
+                    dropped.Add(Quote(key) + " (" + section + " " + Shorten(entry.Value.GetRawText()) + ")");
+                }
+            }
+
             return null;
         }
-
-        if (entries.ValueKind != JsonValueKind.Object)
-        {
-            return "\"" + section + "\" is not an object";
-        }
-
-        foreach (var entry in entries.EnumerateObject())
-        {
-            if (values.Contains(entry.Name))
-            {
-                return "key \"" + entry.Name + "\" is stored in two kinds";
-            }
-
-            if (!read(entry.Name, entry.Value, values))
-            {
-                return "\"" + section + "\" value of \"" + entry.Name + "\" is " + entry.Value.GetRawText();
-            }
-        }
-
-        return null;
     }
+
+    private static string KindName(StoredKind kind) => kind switch
+    {
+        StoredKind.Int => "an int",
+        StoredKind.Float => "a float",
+        _ => "a string",
+    };
 
     private static bool ReadInt(string key, JsonElement value, StoreValues values)
     {

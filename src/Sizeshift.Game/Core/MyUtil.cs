@@ -4,7 +4,11 @@ using Sizeshift.Engine.Storage;
 
 namespace Sizeshift.Game.Core;
 
-/// <summary>Progress counters read and written straight in the store; every write is saved at once.</summary>
+/// <summary>
+/// Progress counters read and written straight in the store; every write is saved at once (or at
+/// the end of the store batch it is made in). The level and the stars saturate at the ends of an
+/// int instead of wrapping around.
+/// </summary>
 public static class MyUtil
 {
     public const string LEVEL_KEY = "level";
@@ -16,7 +20,8 @@ public static class MyUtil
 
     public static void increaseLevel()
     {
-        Prefs.SetInt(LEVEL_KEY, getCurrentLevel() + 1);
+        var level = getCurrentLevel();
+        Prefs.SetInt(LEVEL_KEY, level == int.MaxValue ? level : level + 1);
         Prefs.Save();
     }
 
@@ -25,7 +30,7 @@ public static class MyUtil
     /// <summary>Adds stars; a purchase passes a negative amount after checking the balance.</summary>
     public static void addStar(int amount)
     {
-        Prefs.SetInt(STAR_KEY, amount + getCurrentStar());
+        Prefs.SetInt(STAR_KEY, (int)Math.Clamp((long)amount + getCurrentStar(), int.MinValue, int.MaxValue));
         Prefs.Save();
     }
 

@@ -335,6 +335,8 @@ public sealed class GameController : Singleton<GameController>
             BossController.canMove = false;
         }
 
+        // The level and the stars land in one save, at the end of the win: a kill never keeps one without the other.
+        using var progress = Prefs.Batch();
         if (Mode == GAME_MODE.NORMAL_MODE)
         {
             MyUtil.increaseLevel();

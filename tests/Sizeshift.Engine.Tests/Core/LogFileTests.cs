@@ -10,7 +10,77 @@ public sealed class LogFileTests : IDisposable
     public void Dispose()
     {
         Log.CloseFile();
-        Directory.Delete(dir, true);
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>A full disk under the log file, or a terminal that went away: the line is lost there, the game goes on.</summary>
+    [SkippableTheory]
+    [InlineData("a full disk")]
+    [InlineData("a console that throws")]
+    public void ALogThatCannotBeWrittenNeverThrowsAndSaysSoOnce(string fault)
+    {
+        Skip.If(fault == "a full disk" && !File.Exists("/dev/full"), "/dev/full is a Linux device");
+        var (before, beforeError, wasToConsole) = (Console.Out, Console.Error, Log.ToConsole);
+        var broken = new BrokenWriter();
+        try
+        {
+            using var capture = Log.Capture();
+            if (fault == "a full disk")
+            {
+                Log.OpenFile("/dev/full");
+            }
+            else
+            {
+                Console.SetOut(broken);
+                Console.SetError(broken);
+                Log.ToConsole = true;
+            }
+
+            for (var i = 0; i < 5; i++)
+            {
+                Log.Info("line " + i);
+                Log.Warning("warning " + i);
+                Log.Error("error " + i);
+            }
+
+            Log.CloseFile();
+            Assert.Equal(5, capture.Errors.Count());
+            Assert.Equal(fault == "a full disk" ? 6 : 5, capture.Warnings.Count());
+            if (fault == "a full disk")
+            {
+                Assert.Single(capture.Warnings, static w => w.StartsWith("Log file /dev/full cannot be written (", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            Console.SetOut(before);
+            Console.SetError(beforeError);
+            Log.ToConsole = wasToConsole;
+        }
+
+        Assert.True(broken.Tries > 0 || fault == "a full disk");
+    }
+
+    private sealed class BrokenWriter : TextWriter
+    {
+        public int Tries { get; private set; }
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            Tries++;
+            throw new IOException("Broken pipe");
+        }
+
+        public override void WriteLine(string? value)
+        {
+            Tries++;
+            throw new IOException("Broken pipe");
+        }
     }
 
     [Fact]

@@ -142,7 +142,9 @@ public sealed class KeyValueStoreTests : IDisposable
         "garbage", "truncated", "empty", "not an object", "string under int", "fraction under int",
         "int too big", "NaN text", "float too big", "number under string", "future version",
         "no version", "key in two kinds", "section not an object", "50 MB", "byte-order mark alone",
-        "byte-order mark before garbage",
+        "byte-order mark before garbage", "invalid UTF-8 in a key", "invalid UTF-8 in a text",
+        "overlong UTF-8", "lone surrogate in a key", "lone surrogate in a text", "version alone",
+        "misspelt section", "unknown field beside the sections", "only bad values",
     };
 
     [Theory]
@@ -248,7 +250,8 @@ public sealed class KeyValueStoreTests : IDisposable
         if (blocker == "temp file blocked")
         {
             store.Save();
-            Directory.CreateDirectory(path + ".tmp");
+            // A folder in the place of this process's temporary file.
+            Directory.CreateDirectory(path + "." + Environment.ProcessId + ".tmp");
             store.SetInt("level", 4);
         }
 
@@ -307,8 +310,27 @@ public sealed class KeyValueStoreTests : IDisposable
             return null;
         }
 
+        byte[]? raw = bad switch
+        {
+            "invalid UTF-8 in a key" => [.. "{ \"version\": 1, \"int\": { \"le"u8, 0xFF, .. "vel\": 4 } }"u8],
+            "invalid UTF-8 in a text" => [.. "{ \"version\": 1, \"string\": { \"unlockedSkin\": \"0,"u8, 0xC3, 0x28, .. "\" } }"u8],
+            "overlong UTF-8" => [.. "{ \"version\": 1, \"string\": { \"a\": \""u8, 0xC0, 0xAF, .. "\" } }"u8],
+            _ => null,
+        };
+        if (raw is not null)
+        {
+            File.WriteAllBytes(PrefsPath, raw);
+            return raw;
+        }
+
         var text = bad switch
         {
+            "lone surrogate in a key" => """{ "version": 1, "int": { "\ud800": 4 } }""",
+            "lone surrogate in a text" => """{ "version": 1, "int": { "level": 4 }, "string": { "unlockedSkin": "0,\udc00" } }""",
+            "version alone" => """{ "version": 1 }""",
+            "misspelt section" => """{ "version": 1, "ints": { "level": 4 } }""",
+            "unknown field beside the sections" => """{ "version": 1, "int": { "level": 4 }, "float": {}, "string": {}, "extra": 1 }""",
+            "only bad values" => """{ "version": 1, "int": { "level": "4", "star": 1e10 }, "float": { "SM_SoundVolume": "0.5" }, "string": {} }""",
             "garbage" => "\u0001\u00ffPK\u0003 not a store",
             "truncated" => """{ "version": 1, "int": { "level": 4, "st""",
             "empty" => "",

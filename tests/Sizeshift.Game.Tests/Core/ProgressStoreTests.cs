@@ -43,6 +43,25 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(0, MyUtil.getCurrentStar());
     }
 
+    [Theory]
+    [InlineData(7, 8, 40, 80, 120)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, 80, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue - 50, 80, int.MaxValue)]
+    [InlineData(1, 2, int.MinValue, -80, int.MinValue)]
+    [InlineData(1, 2, 80, -80, 0)]
+    public void TheLevelAndTheStarsStopAtTheEndsOfAnIntInsteadOfWrappingAround(int level, int nextLevel, int stars, int amount, int total)
+    {
+        Prefs.SetInt(MyUtil.LEVEL_KEY, level);
+        Prefs.SetInt(MyUtil.STAR_KEY, stars);
+
+        MyUtil.increaseLevel();
+        MyUtil.addStar(amount);
+
+        Assert.Equal((nextLevel, total), (MyUtil.getCurrentLevel(), MyUtil.getCurrentStar()));
+        var onDisk = new KeyValueStore(game.StorePath);
+        Assert.Equal((nextLevel, total), (onDisk.GetInt(MyUtil.LEVEL_KEY), onDisk.GetInt(MyUtil.STAR_KEY)));
+    }
+
     [Fact]
     public void PlayerDataWritesWaitForTheOrderlyExit()
     {
