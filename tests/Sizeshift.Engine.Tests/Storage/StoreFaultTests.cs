@@ -20,7 +20,7 @@ public sealed class StoreFaultTests : IDisposable
 
     public StoreFaultTests()
     {
-        GameLoop.Reset();
+        EngineState.Reset();
         Log.ToConsole = false;
     }
 
