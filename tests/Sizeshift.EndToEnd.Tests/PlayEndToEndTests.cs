@@ -168,6 +168,21 @@ public sealed class PlayEndToEndTests
         Assert.Equal(1, run.ExitCode);
     }
 
+    /// <summary>A wall, a line, a speed pad, a laser fence and a second line, named by their classes: only a runner that changes size wins.</summary>
+    [Fact]
+    public void AHandWrittenLevelOfWallLinePadLaserAndLineIsWonOnlyByChangingSize()
+    {
+        var level = Path.Combine(AppContext.BaseDirectory, "Levels", "HandWritten.json");
+
+        var run = GameProcess.RunTool(GameProcess.LevelsDll, "validate", level);
+
+        var rows = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains(" won ", rows[1], StringComparison.Ordinal);
+        Assert.Contains(" 0 0.5 1 ", rows[1], StringComparison.Ordinal);
+        Assert.Equal("won 1 of 1; size matters on 1 of 1; templates 7", rows[^1]);
+        Assert.Equal(0, run.ExitCode);
+    }
+
     /// <summary>How many objects of each template a level file places.</summary>
     private static Dictionary<string, int> TemplateCounts(string levelFile)
     {
