@@ -2,10 +2,10 @@ using BenchmarkDotNet.Running;
 using Sizeshift.Benchmarks;
 
 // dotnet run -c Release --project bench/Sizeshift.Benchmarks            all benchmarks
-// dotnet run -c Release --project bench/Sizeshift.Benchmarks -- quick   plain figures in a few seconds
+// dotnet run -c Release --project bench/Sizeshift.Benchmarks -- quick [N]   plain figures in a few seconds (on Maps/N)
 if (args.Length > 0 && args[0] == "quick")
 {
-    QuickFigures.Print();
+    QuickFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : null);
     return;
 }
 

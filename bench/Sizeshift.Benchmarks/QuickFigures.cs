@@ -7,9 +7,9 @@ namespace Sizeshift.Benchmarks;
 /// <summary>The same three figures as the benchmarks, measured once, for a quick look.</summary>
 internal static class QuickFigures
 {
-    public static void Print()
+    public static void Print(int? chosen = null)
     {
-        var level = BenchScene.LargestBotLevel();
+        var level = chosen ?? BenchScene.LargestBotLevel();
         BenchScene.Prepare(level);
         BenchScene.LoadLevel();
         var build = new List<double>();
@@ -22,7 +22,7 @@ internal static class QuickFigures
         }
 
         build.Sort();
-        Console.WriteLine("largest bot level: Maps/" + level);
+        Console.WriteLine((chosen is null ? "largest bot level: Maps/" : "level: Maps/") + level);
         Console.WriteLine("build, median of 10: " + build[5].ToString("F2") + " ms (frame budget 16.7 ms)");
 
         // One level first, so the second measures play rather than the first run's compiling.
