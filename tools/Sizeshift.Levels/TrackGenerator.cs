@@ -45,7 +45,7 @@ internal static class TrackGenerator
             AddDecor(data, length);
         }
 
-        AddTrees(data, length);
+        AddTrees(data, length, brief.BotLevel);
         return data;
     }
 
@@ -94,12 +94,20 @@ internal static class TrackGenerator
         }
     }
 
-    private static void AddTrees(AssetLevelData data, float length)
+    /// <summary>
+    /// Trees on both sides. On a bot level every tree is copied to the bot's lane 15.75 m to the
+    /// left, so none may stand in the gap between the roads, where it would hide the bot from the
+    /// wide camera: those trees stand far to the right (their copies just right of the player's road)
+    /// or far to the left of the bot's road.
+    /// </summary>
+    private static void AddTrees(AssetLevelData data, float length, bool botLevel)
     {
         for (var z = 20f; z < length + RunOut; z += GameRandom.Range(12f, 22f))
         {
-            // Right of the road, or in the gap toward the bot's lane: the bot's copy of a tree stays off both roads.
-            var x = GameRandom.Range(0, 1) == 0 ? GameRandom.Range(6f, 7.5f) : GameRandom.Range(-10.5f, -9f);
+            var right = GameRandom.Range(0, 1) == 0;
+            var x = botLevel
+                ? (right ? GameRandom.Range(19.5f, 22.5f) : GameRandom.Range(-24f, -21f))
+                : (right ? GameRandom.Range(6f, 7.5f) : GameRandom.Range(-10.5f, -9f));
             var size = GameRandom.Range(0.8f, 1.4f);
             Add(data, TemplateNames.Tree, new Vector3(MathF.Round(x, 2), GroundY, MathF.Round(z, 2)), new Vector3(size), new Vector3(0, GameRandom.Range(0, 359), 0));
         }
