@@ -40,6 +40,9 @@ public sealed class DeadAnimation : Behaviour
     private readonly List<Collider> colliders = [];
     private bool started;
 
+    /// <summary>True once the catch has begun.</summary>
+    public bool HasStarted => started;
+
     public void StartAnimation()
     {
         // The boss may touch the runner again, or after the level has already ended: one catch, and only in play.

@@ -21,7 +21,7 @@ internal sealed class BossSmashedClip : IAnimationClip
     private const float Slide = 1.6f;
 
     /// <summary>Hips this far above the ground when lying on its back.</summary>
-    private const float LyingHips = 0.26f;
+    private const float LyingHips = 0.36f;
 
     private static readonly StickmanPose Flung = new()
     {
