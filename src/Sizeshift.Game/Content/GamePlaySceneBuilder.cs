@@ -1,15 +1,11 @@
-using System.Drawing;
 using System.Numerics;
 using Sizeshift.Engine.Assets;
 using Sizeshift.Engine.Core;
-using Sizeshift.Engine.Physics;
 using Sizeshift.Engine.Rendering;
 using Sizeshift.Engine.Storage;
-using Sizeshift.Game.Content.Stickman;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Runners;
-using Sizeshift.Game.Sequences;
 
 namespace Sizeshift.Game.Content;
 

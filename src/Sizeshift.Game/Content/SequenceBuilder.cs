@@ -21,7 +21,7 @@ internal static class SequenceBuilder
     public static readonly Vector3 IntroLookLift = new(0f, 1.5f, 0f);
 
     /// <summary>The catch camera's place from the point between the runner and the boss.</summary>
-    public static readonly Vector3 CatchOffset = new(17f, 4.5f, 8f);
+    public static readonly Vector3 CatchOffset = new(19f, 5f, 12f);
 
     /// <summary>How quickly the chase camera glides out to the win's wide shot.</summary>
     public const float WinCameraDamping = 0.45f;
@@ -41,7 +41,7 @@ internal static class SequenceBuilder
         var introCamera = Camera("IntroCamera", introFocus, IntroLookLift, 48f);
         introCamera.Transform.Position = IntroCameraSpot;
 
-        var catchFocus = Focus("CatchFocus", runnerModel, bossModel, lift: 3.5f, weight: 0.5f);
+        var catchFocus = Focus("CatchFocus", runnerModel, bossModel, lift: 3.5f, weight: 0.6f);
         var catchCamera = Camera("CatchCamera", catchFocus, Vector3.Zero, 50f);
         catchCamera.Follow = catchFocus;
         catchCamera.FollowOffset = CatchOffset;
