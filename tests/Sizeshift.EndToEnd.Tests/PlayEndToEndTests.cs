@@ -40,6 +40,50 @@ public sealed class PlayEndToEndTests
         Assert.Empty(r.GetProperty("errors").EnumerateArray());
     }
 
+    /// <summary>On a boss level the win comes after the kick finale: the run ends once its win dialog has shown.</summary>
+    [Fact]
+    public void TheAutopilotOutrunsTheBossAndTheLevelIsWonAfterTheFinale()
+    {
+        using var dir = new TempFolder();
+        var r = Report(dir, "--autoplay", "--level", "10", "--until-end", "--dump-scene", dir.File("s.json"));
+
+        Assert.Equal("won", r.GetProperty("outcome").GetString());
+        Assert.Equal(11, r.GetProperty("storedLevel").GetInt32());
+        Assert.Equal(1, r.GetProperty("levelsWon").GetInt32());
+        Assert.Empty(r.GetProperty("errors").EnumerateArray());
+        var objects = Dump(dir.File("s.json"));
+        Assert.True(Find(objects, "Canvas/dialogWinGame").GetProperty("activeSelf").GetBoolean());
+        Assert.Equal(25.0, Find(objects, "Player").GetProperty("scale")[0].GetDouble(), 3);
+    }
+
+    [Fact]
+    public void TheBossCatchesAGiantAndTheSameBossLevelComesBack()
+    {
+        using var dir = new TempFolder();
+        var r = Report(dir, "--slider", "1", "--level", "10", "--until-end");
+
+        Assert.Equal("lost", r.GetProperty("outcome").GetString());
+        Assert.Equal(10, r.GetProperty("storedLevel").GetInt32());
+        Assert.InRange(r.GetProperty("gameSeconds").GetDouble(), 6.0, 20.0);
+    }
+
+    [Fact]
+    public void AFreshLaunchAtLevelFivePlaysTheIntroOnceAndTheNextLaunchPlaysTheLevel()
+    {
+        using var dir = new TempFolder();
+        Report(dir, "--level", "5", "--frames", "200", "--dump-scene", dir.File("intro.json"));
+        var intro = Dump(dir.File("intro.json"));
+        Assert.Contains(intro, static o => o.GetProperty("path").GetString() == "LongRaceTrack");
+        Assert.DoesNotContain(intro, static o => o.GetProperty("path").GetString()!.StartsWith("MapObjects/", StringComparison.Ordinal));
+        Assert.Equal(-1, JsonDocument.Parse(File.ReadAllText(dir.File("data/prefs.json"))).RootElement.GetProperty("int").GetProperty("LosingVirginity").GetInt32());
+
+        Report(dir, "--level", "5", "--frames", "5", "--dump-scene", dir.File("level.json"));
+        var level = Dump(dir.File("level.json"));
+        Assert.DoesNotContain(level, static o => o.GetProperty("path").GetString() == "LongRaceTrack");
+        Assert.Contains(level, static o => o.GetProperty("path").GetString()!.StartsWith("MapObjects/", StringComparison.Ordinal));
+        Assert.Equal("Level 5", Find(level, "Canvas/dialogStartGame/lblLevel").GetProperty("text").GetString());
+    }
+
     [Fact]
     public void TheAutopilotWinsAChallengeLevelAndOnlyTheChallengeLevelMoves()
     {

@@ -163,7 +163,7 @@ public sealed class Animator : Behaviour
         var own = current.State!.Transitions;
         for (var i = 0; i < own.Count; i++)
         {
-            if (own[i].Holds(parameters))
+            if (own[i].Holds(parameters) && (current.Passes > 0 || current.Time >= own[i].MinTime))
             {
                 Enter(own[i].Target, own[i].FadeDuration);
                 return;

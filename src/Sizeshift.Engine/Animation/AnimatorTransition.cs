@@ -23,6 +23,21 @@ public sealed class AnimatorTransition
     /// <summary>The parameter's value that triggers the move.</summary>
     public bool Value { get; }
 
+    /// <summary>Seconds the state must have played before this transition may be taken (0: at once).</summary>
+    public float MinTime { get; private set; }
+
+    /// <summary>Lets the transition be taken only once its state has played <paramref name="seconds"/> (a stumble that goes down mid-fall, say).</summary>
+    public AnimatorTransition After(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A transition cannot wait a negative or endless time.");
+        }
+
+        MinTime = seconds;
+        return this;
+    }
+
     /// <summary>True for a transition taken when the state has played to its end.</summary>
     public bool OnExit => Parameter < 0;
 

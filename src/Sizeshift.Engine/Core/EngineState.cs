@@ -2,13 +2,14 @@ using Sizeshift.Engine.Assets;
 using Sizeshift.Engine.Platform;
 using Sizeshift.Engine.Rendering;
 using Sizeshift.Engine.Storage;
+using Sizeshift.Engine.Tweening;
 using Sizeshift.Engine.UI;
 
 namespace Sizeshift.Engine.Core;
 
 /// <summary>
 /// The one reset of everything the engine keeps in static state: objects and their lifecycle,
-/// delayed calls, scenes, templates, clocks, input, the application flags, physics, the store,
+/// delayed calls, tweens, scenes, templates, clocks, input, the application flags, physics, the store,
 /// asset loaders, lighting, UI pointer state and the counters that number cameras and effects.
 /// After it the engine is as a fresh process finds it. Tests, the level validator and the
 /// benchmarks begin each session here; the game's own reset calls it first.
@@ -27,6 +28,7 @@ public static class EngineState
         ObjectRegistry.Reset,
         World.Reset,
         Scheduler.Reset,
+        Tweens.Reset,
         SceneManager.Reset,
         Templates.Reset,
         Time.Reset,

@@ -1,10 +1,11 @@
 using Sizeshift.Engine.Physics;
+using Sizeshift.Engine.Tweening;
 
 namespace Sizeshift.Engine.Core;
 
 /// <summary>
 /// The frame that both hosts run: starts, fixed steps with physics and contacts, Update,
-/// routines and delayed calls, late systems (tweens), LateUpdate, drawing, then end-of-frame
+/// routines and delayed calls, tweens, late systems, LateUpdate, drawing, then end-of-frame
 /// destruction and the requested scene load.
 /// </summary>
 public static class GameLoop
@@ -14,7 +15,7 @@ public static class GameLoop
     /// <summary>The physics of the game; made on first use, made anew by <see cref="EngineState.Reset"/>.</summary>
     public static PhysicsWorld Physics { get; private set; } = new();
 
-    /// <summary>Runs after routines and delayed calls each frame (tweens hook in here).</summary>
+    /// <summary>Runs after routines, delayed calls and tweens each frame.</summary>
     public static event Action? AfterRoutines;
 
     /// <summary>Draws the frame; the window host sets it, the headless host leaves it empty.</summary>
@@ -38,6 +39,7 @@ public static class GameLoop
         World.Update();
         World.ResumeRoutines();
         Scheduler.RunDue();
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         AfterRoutines?.Invoke();
         World.LateUpdate();
         Draw?.Invoke();

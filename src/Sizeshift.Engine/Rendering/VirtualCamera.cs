@@ -32,7 +32,7 @@ public sealed class VirtualCamera : Behaviour, ISlotted
     /// <summary>Vertical field of view in degrees while this camera is live.</summary>
     public float FieldOfView = 60f;
 
-    /// <summary>Seconds the position takes to settle on the follow target (0 = stays rigidly with it).</summary>
+    /// <summary>Seconds the position (and a change of <see cref="FieldOfView"/>) takes to settle (0 = stays rigidly with the target).</summary>
     public float Damping;
 
     [NotCopied]
@@ -40,6 +40,10 @@ public sealed class VirtualCamera : Behaviour, ISlotted
 
     [NotCopied]
     private bool placed;
+
+    /// <summary>The field of view shown, gliding to <see cref="FieldOfView"/> when damped.</summary>
+    [NotCopied]
+    private float shownFieldOfView;
 
     /// <summary>Orders cameras of equal priority: higher means switched on more recently.</summary>
     [NotCopied]
@@ -54,18 +58,20 @@ public sealed class VirtualCamera : Behaviour, ISlotted
     /// <summary>Stops following: the camera stays where it is until moved.</summary>
     public void ClearFollow() => Follow = null;
 
-    internal CameraPose Pose => new(Transform.Position, Transform.Rotation, FieldOfView);
+    internal CameraPose Pose => new(Transform.Position, Transform.Rotation, placed && Damping > 0f ? shownFieldOfView : FieldOfView);
 
     /// <summary>Moves to the follow target and turns to the look-at target; <paramref name="dt"/> drives the damping.</summary>
     internal void UpdatePose(float dt)
     {
         var t = Transform;
         var position = t.Position;
+        var settle = Damping > 0f ? 1f - MathF.Exp(-dt / Damping) : 1f;
         if (Alive(Follow))
         {
             var desired = Follow.Position + FollowOffset;
-            position = Damping > 0f && placed ? Vector3.Lerp(position, desired, 1f - MathF.Exp(-dt / Damping)) : desired;
+            position = placed ? Vector3.Lerp(position, desired, settle) : desired;
             t.Position = position;
+            shownFieldOfView = placed ? shownFieldOfView + ((FieldOfView - shownFieldOfView) * settle) : FieldOfView;
             placed = true;
         }
 

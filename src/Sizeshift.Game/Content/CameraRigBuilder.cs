@@ -13,7 +13,15 @@ internal static class CameraRigBuilder
     public static readonly Vector3 WideOffset = new(0f, 10f, -15f);
     public static readonly Vector3 LookAtOffset = new(0f, 1.6f, 6f);
 
-    public static void Build(GameController c, Transform target, bool framesBothLanes)
+    /// <summary>On a boss level the wide rig stands higher and further back, so the boss shows below the runner instead of in front of it.</summary>
+    public static readonly Vector3 ChaseOffset = new(0f, 9f, -17f);
+    public static readonly Vector3 ChaseLookAtOffset = new(0f, 0f, 7f);
+
+    /// <summary>The chase camera looks at a point this high on the runner at scale 1, so it rises as the runner grows (to 25 in the win).</summary>
+    public const float ChaseLookHeight = 1f;
+    public const float ChaseFieldOfView = 55f;
+
+    public static void Build(GameController c, Transform target, bool framesBothLanes, bool chase = false)
     {
         var main = new GameObject("Main Camera");
         var camera = main.AddComponent<Camera>();
@@ -28,12 +36,21 @@ internal static class CameraRigBuilder
 
         var wide = new GameObject("botLevelCamera");
         var between = framesBothLanes ? new Vector3(GameController.BotLaneOrigin.X / 2f, 0f, 0f) : Vector3.Zero;
-        var wideCamera = Rig(wide, target, WideOffset + between);
-        wideCamera.LookAtOffset = LookAtOffset + between;
+        var offset = (chase ? ChaseOffset : WideOffset) + between;
+        var wideCamera = Rig(wide, target, offset);
+        wideCamera.LookAtOffset = (chase ? ChaseLookAtOffset : LookAtOffset) + between;
+        if (chase)
+        {
+            wideCamera.FieldOfView = ChaseFieldOfView;
+            var look = new GameObject("ChaseLookAt").Transform;
+            look.SetParent(target, false);
+            look.LocalPosition = new Vector3(0f, ChaseLookHeight, 0f);
+            wideCamera.LookAt = look;
+        }
         var follower = wide.AddComponent<WideCameraFollower>();
         follower.source = c.followCamera;
         follower.target = wideCamera;
-        follower.extra = WideOffset + between - NormalOffset;
+        follower.extra = offset - NormalOffset;
         c.botLevelCamera = wide;
     }
 

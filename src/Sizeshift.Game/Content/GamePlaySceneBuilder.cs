@@ -1,15 +1,11 @@
-using System.Drawing;
 using System.Numerics;
 using Sizeshift.Engine.Assets;
 using Sizeshift.Engine.Core;
-using Sizeshift.Engine.Physics;
 using Sizeshift.Engine.Rendering;
 using Sizeshift.Engine.Storage;
-using Sizeshift.Game.Content.Stickman;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Runners;
-using Sizeshift.Game.Sequences;
 
 namespace Sizeshift.Game.Content;
 
@@ -33,10 +29,7 @@ public static class GamePlaySceneBuilder
 
     /// <summary>A challenge level's bot runs like the bot of a normal level this much later.</summary>
     public const int ChallengeBotStrength = 60;
-    public const int BossSkin = 5;
-    public const float BossScale = 2.2f;
     public static readonly Vector3 PlayerStart = new(0f, 0.02f, 0f);
-    public static readonly Vector3 BossStart = new(0f, 0.02f, -14f);
 
     // Shared across loads, so reloading a level makes no new meshes.
     private static readonly Mesh GroundMesh = MeshBuilder.Plane(new Vector2(900f, 1400f));
@@ -46,6 +39,7 @@ public static class GamePlaySceneBuilder
     public static void Register()
     {
         TrackTemplates.Register();
+        IntroTrackBuilder.Register();
         ObstacleTemplates.Register();
         PadTemplates.Register();
         Resources.RegisterLoader<AssetLevelData>(LevelFile.Load, ".json");
@@ -85,7 +79,7 @@ public static class GamePlaySceneBuilder
         BuildGround();
 
         c.playerController = RunnerBuilder.Build("Player", PlayerStart, isBot: false, MyUtil.getCurrentSkin());
-        c.BossController = BuildBoss();
+        c.BossController = BossRigBuilder.Build(c.playerController);
         var normalLevel = StoredLevel.Normal;
         var challenge = Prefs.GetInt(PlayerData.GAME_MODE_KEY, 1) == (int)GAME_MODE.CHALLENGE_MODE;
         var playedLevel = challenge ? StoredLevel.Challenge : normalLevel;
@@ -98,12 +92,9 @@ public static class GamePlaySceneBuilder
         }
 
         // The cameras follow the drawn model, which moves smoothly between physics steps.
-        CameraRigBuilder.Build(c, c.playerController.stickmanModel!.Transform, c.isBotLevel);
-        HudBuilder.Build(c, bot);
-        var sequences = new GameObject("Sequences");
-        c.DeadAnimation = sequences.AddComponent<DeadAnimation>();
-        c.IntroAnimationController = sequences.AddComponent<IntroAnimationController>();
-        c.WinAnimationController = sequences.AddComponent<WinAnimationController>();
+        CameraRigBuilder.Build(c, c.playerController.stickmanModel!.Transform, c.isBotLevel, LevelRules.IsBossLevel(normalLevel));
+        var canvas = HudBuilder.Build(c, bot);
+        SequenceBuilder.Build(c, canvas);
     }
 
     private static void BuildGround()
@@ -111,36 +102,5 @@ public static class GamePlaySceneBuilder
         var ground = new GameObject("Ground") { Tag = Tags.Ground };
         ground.Transform.Position = new Vector3(0f, -12f, 200f);
         MeshRenderer.Add(ground, GroundMesh, GroundMaterial);
-    }
-
-    private static BossController BuildBoss()
-    {
-        var boss = new GameObject("Boss") { Tag = Tags.Boss };
-        boss.Transform.Position = BossStart;
-        boss.Transform.LocalScale = new Vector3(BossScale);
-        var body = boss.AddComponent<Rigidbody>();
-        body.FreezeRotation = true;
-        body.Friction = 0f;
-        body.Mass = 500f;
-        var capsule = boss.AddComponent<CapsuleCollider>();
-        capsule.Radius = RunnerBuilder.Radius;
-        capsule.Height = RunnerBuilder.Height;
-        capsule.Center = new Vector3(0f, RunnerBuilder.Height / 2f, 0f);
-        var model = StickmanBuilder.BuildSkin(BossSkin);
-        model.Transform.SetParent(boss.Transform, false);
-        boss.AddComponent<StepSmoothing>().model = model.Transform;
-        foreach (var r in FindRenderers(model))
-        {
-            r.Material = new Material(Palette.Boss);
-        }
-
-        return boss.AddComponent<BossController>();
-    }
-
-    private static List<MeshRenderer> FindRenderers(GameObject root)
-    {
-        var list = new List<MeshRenderer>();
-        root.GetComponentsInChildren(list, includeInactive: true);
-        return list;
     }
 }

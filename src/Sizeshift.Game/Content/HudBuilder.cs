@@ -33,7 +33,8 @@ internal static class HudBuilder
     /// <summary>The game-over card's gap above the bottom edge.</summary>
     public const float LossCardMargin = 40f;
 
-    public static void Build(GameController c, PlayerController? bot = null)
+    /// <summary>Builds the screen; the canvas it returns is the root of the whole interface.</summary>
+    public static GameObject Build(GameController c, PlayerController? bot = null)
     {
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -63,6 +64,7 @@ internal static class HudBuilder
         pause.dialogPause = BuildMessage(canvas, "dialogPause", "PAUSED", "Space, Esc or a click plays on", Palette.Gold);
         pause.scaleSlider = c.scaleSlider;
         canvas.AddComponent<GameKeys>();
+        return canvas;
     }
 
     private static void BuildGuide(GameController c, GameObject start)

@@ -77,6 +77,9 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>True once the level's objects are in place (or the intro has taken over).</summary>
     public bool isLoaded;
 
+    /// <summary>The one-time intro plays in place of the level: nothing starts play or resizes the runner until the reload.</summary>
+    public bool isIntroPlaying;
+
     private static PlayerData? Player => Facade.Instance?.PlayerData;
 
     private static GAME_MODE Mode => GameManager.Instance?.GAME_MODE ?? GAME_MODE.NONE;
@@ -103,6 +106,7 @@ public sealed class GameController : Singleton<GameController>
         var player = Player!;
         if (player.LosingVirginity == 1 && MyUtil.getCurrentLevel() == 5)
         {
+            isIntroPlaying = true;
             IntroAnimationController?.StartAnimation();
             player.LosingVirginity = -1;
             isLoaded = true;
@@ -253,7 +257,7 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Maps the slider onto the runner's size, speed, footwork, weight and the camera's distance.</summary>
     public void onScaleDrag()
     {
-        if (isGameOver || isWin || scaleSlider is null || playerController is null)
+        if (isGameOver || isWin || isIntroPlaying || scaleSlider is null || playerController is null)
         {
             return;
         }
@@ -290,7 +294,7 @@ public sealed class GameController : Singleton<GameController>
 
     public void startGame()
     {
-        if (isStartGame)
+        if (isStartGame || isIntroPlaying)
         {
             return;
         }

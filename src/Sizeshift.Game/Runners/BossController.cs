@@ -1,17 +1,36 @@
-#pragma warning disable IDE1006 // the game's given name: canMove
+#pragma warning disable IDE1006 // the game's given names: canMove, moveForward, m_canMove, plus_speed
 using System.Numerics;
+using Sizeshift.Engine.Animation;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Physics;
+using Sizeshift.Game.Level;
 
 namespace Sizeshift.Game.Runners;
 
-/// <summary>The boss of every fifth level; here it only starts and stops (the chase comes with the boss work).</summary>
+/// <summary>
+/// The boss of every fifth level. Once let go it runs straight ahead at its speed; when it falls
+/// out of the zone that follows the runner it runs three times as fast until it is back in. A
+/// runner that touches it is caught: the death sequence starts.
+/// </summary>
 public sealed class BossController : Behaviour
 {
+    /// <summary>How much faster the boss runs once it has fallen out of the zone around the runner.</summary>
+    public const float CatchUpSpeed = 3f;
+
+    public static readonly int AnimationHashRunState = Animator.StringToHash("Run");
+    public static readonly int AnimationHashAttackState = Animator.StringToHash("Attack");
+    public static readonly int AnimationHashAttack2State = Animator.StringToHash("Attack2");
+
+    /// <summary>Forward speed factor: the velocity is this times the fixed step (times <see cref="plus_speed"/>).</summary>
     public float speed;
     public Rigidbody? rigidBody;
+    public Animator? m_Anim;
     public bool m_canMove;
 
+    /// <summary>1 inside the follow zone, 3 once the boss has left it.</summary>
+    public float plus_speed = 1f;
+
+    /// <summary>Whether the boss runs; stopping it also stops its body at once.</summary>
     public bool canMove
     {
         get => m_canMove;
@@ -22,6 +41,12 @@ public sealed class BossController : Behaviour
             {
                 rigidBody.Velocity = Vector3.Zero;
             }
+
+            // A hidden boss (not a boss level) only keeps the flag.
+            if (value && GameObject.ActiveSelf)
+            {
+                m_Anim?.Play(AnimationHashRunState);
+            }
         }
     }
 
@@ -30,4 +55,45 @@ public sealed class BossController : Behaviour
         rigidBody = GetComponent<Rigidbody>();
         m_canMove = false;
     }
+
+    protected override void Update() => moveForward();
+
+    /// <summary>Sets the horizontal velocity; the fixed step is the factor although this runs every frame.</summary>
+    public void moveForward()
+    {
+        if (!m_canMove || rigidBody is null)
+        {
+            return;
+        }
+
+        var f = Transform.Forward;
+        var k = speed * plus_speed * Time.FixedDeltaTime;
+        rigidBody.Velocity = new Vector3(f.X * k, rigidBody.Velocity.Y, f.Z * k);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == Tags.Player)
+        {
+            GameController.Instance.DeadAnimation?.StartAnimation();
+        }
+        else if (other.Tag == Tags.FollowZone)
+        {
+            plus_speed = 1f;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag == Tags.FollowZone)
+        {
+            plus_speed = CatchUpSpeed;
+        }
+    }
+
+    public void ChangeToRunState() => m_Anim?.Play(AnimationHashRunState);
+
+    public void ChangeToAttackState() => m_Anim?.Play(AnimationHashAttackState);
+
+    public void ChangeToAttack2State() => m_Anim?.Play(AnimationHashAttack2State);
 }

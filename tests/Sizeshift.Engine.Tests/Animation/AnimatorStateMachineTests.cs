@@ -157,4 +157,41 @@ public sealed class AnimatorStateMachineTests
         Assert.Equal(25f, TestRig.ArmAngle(arm), 3);
         Assert.Equal(1.5f, arm.Parent!.LocalPosition.Y, 5);
     }
+
+    /// <summary>A stumble that, once caught, goes down partway through instead of running on.</summary>
+    [Theory]
+    // caught, frames of 1/64 s played, state
+    [InlineData(false, 24, "trip")]
+    [InlineData(true, 16, "trip")]
+    [InlineData(true, 24, "down")]
+    [InlineData(false, 40, "run")]
+    public void ATransitionThatWaitsIsTakenOnlyOnceItsStateHasPlayedThatLong(bool caught, int frames, string expected)
+    {
+        var c = new AnimatorController("test", TestRig.Bones);
+        c.AddState("run", new HoldClip(10f));
+        c.AddState("trip", new HoldClip(50f, 0.5f), loop: false);
+        c.AddState("down", new HoldClip(90f), loop: false);
+        c.AddBool("caught");
+        c.AddExitTransition("trip", "run", 0.1f);
+        c.AddTransition("trip", "down", "caught", true, 0.1f).After(0.3f);
+        var (animator, _, _) = TestRig.Build(c);
+        TestRig.Run(1);
+
+        animator.SetBool("caught", caught);
+        animator.Play("trip");
+        TestRig.Run(frames);
+
+        Assert.Equal(expected, animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void ATransitionCannotWaitANegativeOrEndlessTime()
+    {
+        var c = Controller();
+        var t = c.AddTransition("trip", "idle", "go", true, 0.1f);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.After(-1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.After(float.PositiveInfinity));
+        Assert.Equal(0f, t.MinTime);
+    }
 }

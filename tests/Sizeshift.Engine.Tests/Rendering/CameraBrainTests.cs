@@ -186,4 +186,40 @@ public sealed class CameraBrainTests
 
         Assert.Equal(before, camera.Transform.Position);
     }
+
+    [Fact]
+    public void ADampedCameraGlidesToANewPlaceAndLensTogether()
+    {
+        var runner = new GameObject("runner");
+        var follow = Fixed("follow", Vector3.Zero);
+        follow.Follow = runner.Transform;
+        follow.FollowOffset = new Vector3(0, 5, -10);
+        follow.FieldOfView = 60f;
+        host.Run(3);
+
+        follow.Damping = 0.5f;
+        follow.FollowOffset = new Vector3(30, 10, -100);
+        follow.FieldOfView = 30f;
+        host.Run(15);
+        var halfway = camera.Transform.Position;
+        Assert.InRange(halfway.Z, -100f, -20f);
+        Assert.InRange(camera.FieldOfView, 31f, 59f);
+
+        host.Run(300);
+        Assert.True(Vector3.Distance(new Vector3(30, 10, -100), camera.Transform.Position) < 0.01f);
+        Assert.Equal(30f, camera.FieldOfView, 2);
+    }
+
+    [Fact]
+    public void AnUndampedCameraTakesANewLensAtOnce()
+    {
+        var follow = Fixed("follow", Vector3.Zero);
+        follow.Follow = new GameObject("runner").Transform;
+        host.Frame();
+
+        follow.FieldOfView = 35f;
+        host.Frame();
+
+        Assert.Equal(35f, camera.FieldOfView);
+    }
 }

@@ -160,7 +160,9 @@ public sealed class LevelLoadingTests : IDisposable
         GameController? first = null;
         SceneManager.SceneLoaded += _ => first ??= GameController.Instance;
 
-        var c = play.Load(5);
+        play.Load(5);
+        // The intro runs its 4.5 s of real time, then the scene loads again.
+        var c = play.NextLoad(static () => { });
 
         Assert.NotSame(first, c);
         Assert.True(first!.isLoaded);

@@ -38,7 +38,7 @@ public sealed class RunnerOutcomeTests : IDisposable
     // level, win sequence in the scene, level won at once
     [InlineData(7, false, true)]
     [InlineData(10, false, false)]
-    [InlineData(10, true, true)]
+    [InlineData(10, true, false)]
     public void OnBossLevelsTheWinGoesThroughTheWinSequence(int level, bool sequence, bool won)
     {
         var c = play.Load(level);

@@ -2,23 +2,24 @@ using Sizeshift.Engine.Animation;
 
 namespace Sizeshift.Game.Content.Stickman;
 
-/// <summary>A big right-footed kick: wind up with the leg cocked back, snap it high in front, hold, settle back into the run.</summary>
+/// <summary>A big right-footed kick: wind up with the leg cocked back, drive it out long and low in front, hold, settle back into the run.</summary>
 internal sealed class KickClip : IAnimationClip
 {
+    /// <summary>The blow: leaning back on a bent standing leg, the kicking leg driven out low and long in front.</summary>
     private static readonly StickmanPose Strike = new()
     {
-        SpineX = -22f,
-        HeadX = 10f,
-        ThighLeft = 6f,
-        KneeLeft = 18f,
-        ThighRight = -100f,
+        SpineX = -24f,
+        HeadX = 14f,
+        ThighLeft = -28f,
+        KneeLeft = 58f,
+        ThighRight = -64f,
         KneeRight = 4f,
-        SwingLeft = 30f,
-        RaiseLeft = 65f,
-        ElbowLeft = 15f,
-        SwingRight = -20f,
-        RaiseRight = 70f,
-        ElbowRight = 15f,
+        SwingLeft = 35f,
+        RaiseLeft = 70f,
+        ElbowLeft = 20f,
+        SwingRight = -30f,
+        RaiseRight = 72f,
+        ElbowRight = 20f,
     };
 
     private static readonly StickmanKeys Keys = new(
@@ -39,7 +40,7 @@ internal sealed class KickClip : IAnimationClip
             ElbowRight = 30f,
         }),
         (0.4f, Strike),
-        (0.58f, Strike with { ThighRight = -95f, KneeRight = 8f }),
+        (0.58f, Strike with { ThighRight = -60f, KneeRight = 10f }),
         (1f, StickmanPose.RunStance));
 
     public float Length => 1f;

@@ -22,11 +22,14 @@ public static class StickmanBuilder
     /// <summary>Radius of the runner's blob shadow at scale 1, a little wider than the body.</summary>
     private const float ShadowRadius = 0.32f;
 
+    /// <summary>The cartoon rim around the body, in world units.</summary>
+    public const float OutlineWidth = 0.035f;
+
     private static readonly Color EyeColor = Color.FromArgb(25, 25, 35);
 
     /// <summary>
-    /// A skin: an object named after it that carries the body, the accessory and an
-    /// <see cref="Animator"/> playing <see cref="StickmanAnimations.Controller"/>. Animation events
+    /// A skin: an object named after it that carries the body, the accessory, an
+    /// <see cref="Animator"/> playing <see cref="StickmanAnimations.Controller"/> and an <see cref="Outline"/>. Animation events
     /// (footsteps) call methods on the behaviours of this same object. An unknown id is logged and
     /// builds skin 0.
     /// </summary>
@@ -38,6 +41,7 @@ public static class StickmanBuilder
         StickmanAccessories.Attach(skin.Accessory, root.Transform.Find(BonePath.Head)!, root.Transform.Find(BonePath.Spine)!, new Material(skin.AccentColor));
         var animator = root.AddComponent<Animator>();
         animator.Controller = StickmanAnimations.Controller;
+        root.AddComponent<Outline>().Width = OutlineWidth;
         return root;
     }
 

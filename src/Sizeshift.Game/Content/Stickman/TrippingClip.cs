@@ -9,9 +9,12 @@ internal sealed class TrippingClip : IAnimationClip
     public const float RightCatch = 0.2f;
     public const float LeftCatch = 0.42f;
 
+    /// <summary>The moment the body has pitched furthest forward, arms flung out.</summary>
+    public const float PitchForward = 0.18f;
+
     private static readonly StickmanKeys Keys = new(
         (0f, StickmanPose.RunStance),
-        (0.18f, new StickmanPose
+        (PitchForward, new StickmanPose
         {
             SpineX = 42f,
             HeadX = -20f,
