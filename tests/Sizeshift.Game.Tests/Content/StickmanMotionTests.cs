@@ -147,21 +147,30 @@ public sealed class StickmanMotionTests
         }
 
         Run(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 600; f++)
+
+        // A busy machine can still be compiling hot methods during the first window; a real
+        // per-frame allocation shows in every window.
+        var fewest = long.MaxValue;
+        for (var window = 0; window < 3 && fewest > 0; window++)
         {
-            if (f % 150 == 0)
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var f = 0; f < 600; f++)
             {
-                foreach (var a in skins)
+                if (f % 150 == 0)
                 {
-                    a.SetBool(StickmanAnimations.IsOnSpike, !a.GetBool(StickmanAnimations.IsOnSpike));
+                    foreach (var a in skins)
+                    {
+                        a.SetBool(StickmanAnimations.IsOnSpike, !a.GetBool(StickmanAnimations.IsOnSpike));
+                    }
                 }
+
+                GameLoop.Frame(Step);
             }
 
-            GameLoop.Frame(Step);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 
     private static void Run(int frames)
