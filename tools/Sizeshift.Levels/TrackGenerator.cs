@@ -13,7 +13,7 @@ namespace Sizeshift.Levels;
 internal static class TrackGenerator
 {
     /// <summary>The runner starts at z = 0; the road begins a little behind it.</summary>
-    private const float RoadStart = -10f;
+    private const float RoadStart = -14f;
     private const float RunOut = 40f;
 
     /// <summary>Clear road between the last object and the finish line.</summary>
