@@ -27,6 +27,7 @@ public static class EngineState
         ObjectRegistry.Reset,
         World.Reset,
         Scheduler.Reset,
+        MainThread.Reset,
         SceneManager.Reset,
         Templates.Reset,
         Time.Reset,

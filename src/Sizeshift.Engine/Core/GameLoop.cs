@@ -3,7 +3,7 @@ using Sizeshift.Engine.Physics;
 namespace Sizeshift.Engine.Core;
 
 /// <summary>
-/// The frame that both hosts run: starts, fixed steps with physics and contacts, Update,
+/// The frame that both hosts run: work posted from other threads, starts, fixed steps with physics and contacts, Update,
 /// routines and delayed calls, late systems (tweens), LateUpdate, drawing, then end-of-frame
 /// destruction and the requested scene load.
 /// </summary>
@@ -33,6 +33,7 @@ public static class GameLoop
     public static void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        MainThread.RunPosted();
         World.RunStarts();
         RunFixedSteps();
         World.Update();
