@@ -26,6 +26,7 @@ public sealed class AdOverlay : Behaviour
     private LocalRewardedAd? ad;
     private Image? countdownFill;
     private Label? countdownText;
+    private GameObject? earnedTick;
     private Label? status;
     private Label? tagline;
     private string noteText = "";
@@ -121,6 +122,7 @@ public sealed class AdOverlay : Behaviour
         ad!.Earn();
         countdownFill!.FillAmount = 0f;
         countdownText!.Text = "";
+        earnedTick!.SetActive(true);
         status!.Text = "Reward earned!";
         status.Color = Palette.Gold;
         skip!.GameObject.SetActive(false);
@@ -169,14 +171,17 @@ public sealed class AdOverlay : Behaviour
         countdownFill = DialogParts.Box(dial.GameObject, "Remaining", ImageShape.Circle, Anchor.Center, Vector2.Zero, new Vector2(88f, 88f), Palette.Gold);
         DialogParts.Box(dial.GameObject, "Face", ImageShape.Circle, Anchor.Center, Vector2.Zero, new Vector2(68f, 68f), Color.FromArgb(255, 28, 30, 48));
         countdownText = DialogParts.Text(dial.GameObject, "Seconds", "", Anchor.Center, Vector2.Zero, new Vector2(56f, 44f), 38f, Palette.Text);
+        earnedTick = DialogParts.Box(dial.GameObject, "Earned", ImageShape.Check, Anchor.Center, Vector2.Zero, new Vector2(48f, 48f), Palette.ButtonGreen).GameObject;
+        earnedTick.SetActive(false);
 
         var action = BuildCreative(backdrop.GameObject, hard, out var actionRing);
 
-        status = DialogParts.Text(backdrop.GameObject, "Status", "", Anchor.Bottom, new Vector2(0f, -152f), new Vector2(600f, 44f), 32f, Palette.Text);
+        // Between the badge and the dial, where it fits a portrait window too.
+        status = DialogParts.Text(backdrop.GameObject, "Status", "", Anchor.Top, new Vector2(0f, 68f), new Vector2(420f, 44f), 32f, Palette.Text);
         status.Outline = true;
-        skip = DialogParts.TextButton(backdrop.GameObject, "btnSkip", "SKIP (NO REWARD)", Color.FromArgb(255, 84, 90, 116), Palette.Text, Anchor.Bottom, new Vector2(0f, -72f), new Vector2(320f, 68f), out var skipRing);
+        skip = DialogParts.TextButton(backdrop.GameObject, "btnSkip", "SKIP (NO REWARD)", Color.FromArgb(255, 84, 90, 116), Palette.Text, Anchor.Bottom, new Vector2(0f, -66f), new Vector2(320f, 68f), out var skipRing);
         skip.OnClick += Close;
-        close = DialogParts.TextButton(backdrop.GameObject, "btnClose", "CLOSE", Palette.ButtonGreen, Palette.Text, Anchor.Bottom, new Vector2(0f, -72f), new Vector2(280f, 76f), out var closeRing);
+        close = DialogParts.TextButton(backdrop.GameObject, "btnClose", "CLOSE", Palette.ButtonGreen, Palette.Text, Anchor.Bottom, new Vector2(0f, -66f), new Vector2(280f, 76f), out var closeRing);
         close.OnClick += Close;
         close.GameObject.SetActive(false);
 
@@ -188,33 +193,33 @@ public sealed class AdOverlay : Behaviour
 
     private Button BuildCreative(GameObject parent, bool hard, out GameObject ring)
     {
-        var card = DialogParts.Box(parent, "Creative", ImageShape.RoundedRectangle, Anchor.Center, new Vector2(0f, -10f), new Vector2(620f, 400f), hard ? Color.FromArgb(255, 150, 34, 58) : Color.FromArgb(255, 36, 96, 190));
+        var card = DialogParts.Box(parent, "Creative", ImageShape.RoundedRectangle, Anchor.Center, new Vector2(0f, -12f), new Vector2(620f, 420f), hard ? Color.FromArgb(255, 150, 34, 58) : Color.FromArgb(255, 36, 96, 190));
         card.CornerRadius = 28f;
         card.OutlineWidth = 4f;
         card.OutlineColor = Palette.Gold;
         var c = card.GameObject;
-        DialogParts.Text(c, "Maker", "SIZESHIFT", Anchor.Top, new Vector2(0f, 36f), new Vector2(580f, 34f), 28f, Palette.Gold);
+        DialogParts.Text(c, "Maker", "SIZESHIFT", Anchor.Top, new Vector2(0f, 38f), new Vector2(580f, 34f), 28f, Palette.Gold);
         var title = DialogParts.Text(c, "Title", hard ? "HARD MODE" : "NEW SKINS", Anchor.Top, new Vector2(0f, 100f), new Vector2(580f, 84f), 76f, Palette.Text);
         title.Outline = true;
         title.OutlineWidth = 4f;
         if (hard)
         {
-            DialogParts.Box(c, "Star 1", ImageShape.Star, Anchor.Top, new Vector2(-96f, 196f), new Vector2(64f, 64f), Palette.Gold);
-            DialogParts.Box(c, "Star 2", ImageShape.Star, Anchor.Top, new Vector2(0f, 190f), new Vector2(86f, 86f), Palette.Gold);
-            DialogParts.Box(c, "Star 3", ImageShape.Star, Anchor.Top, new Vector2(96f, 196f), new Vector2(64f, 64f), Palette.Gold);
+            DialogParts.Box(c, "Star 1", ImageShape.Star, Anchor.Top, new Vector2(-96f, 190f), new Vector2(64f, 64f), Palette.Gold);
+            DialogParts.Box(c, "Star 2", ImageShape.Star, Anchor.Top, new Vector2(0f, 184f), new Vector2(86f, 86f), Palette.Gold);
+            DialogParts.Box(c, "Star 3", ImageShape.Star, Anchor.Top, new Vector2(96f, 190f), new Vector2(64f, 64f), Palette.Gold);
         }
         else
         {
             for (var i = 0; i < 5; i++)
             {
-                var head = DialogParts.Box(c, "Skin " + (i + 1).ToString(CultureInfo.InvariantCulture), ImageShape.Circle, Anchor.Top, new Vector2((i - 2) * 84f, 192f), new Vector2(64f, 64f), StickmanSkins.BodyColor(i));
+                var head = DialogParts.Box(c, "Skin " + (i + 1).ToString(CultureInfo.InvariantCulture), ImageShape.Circle, Anchor.Top, new Vector2((i - 2) * 84f, 186f), new Vector2(64f, 64f), StickmanSkins.BodyColor(i));
                 head.OutlineWidth = 4f;
                 head.OutlineColor = Palette.Text;
             }
         }
 
-        tagline = DialogParts.Text(c, "Tagline", hard ? "Twenty levels that fight back.\nOpens after level 9." : "Win stars, dress your runner.\nNew looks wait in the shop.", Anchor.Top, new Vector2(0f, 270f), new Vector2(560f, 72f), 30f, Palette.Text);
-        var action = DialogParts.TextButton(c, "btnAction", hard ? "TRY HARD MODE" : "SEE THE SKINS", Palette.Gold, Palette.TextDark, Anchor.Top, new Vector2(0f, 350f), new Vector2(340f, 68f), out ring);
+        tagline = DialogParts.Text(c, "Tagline", hard ? "Twenty levels that fight back.\nOpens after level 9." : "Win stars, dress your runner.\nNew looks wait in the shop.", Anchor.Top, new Vector2(0f, 264f), new Vector2(560f, 72f), 30f, Palette.Text);
+        var action = DialogParts.TextButton(c, "btnAction", hard ? "TRY HARD MODE" : "SEE THE SKINS", Palette.Gold, Palette.TextDark, Anchor.Top, new Vector2(0f, 362f), new Vector2(340f, 68f), out ring);
         action.OnClick += OnAction;
         ActionButton = action;
         noteText = hard ? "Hard mode waits on the start screen\nonce you pass level 9." : "The shop is the bag\non the start screen.";

@@ -18,7 +18,8 @@ internal static class DialogParts
     /// <summary>How much larger than its button a focus ring is, on each side.</summary>
     public const float RingMargin = 7f;
 
-    public static readonly Color Ring = Palette.Gold;
+    /// <summary>White shows on every button colour the dialogs use, the gold ones included.</summary>
+    public static readonly Color Ring = Palette.Text;
 
     /// <summary>A new object with a modal canvas drawn over everything of the game's.</summary>
     public static Canvas ModalCanvas(string name, int sortingOrder)
