@@ -67,8 +67,8 @@ public static class CommandLine
     private static readonly Option<bool> Mute = OptionKinds.Flag("--mute",
         "Play without sound");
 
-    private static readonly Option<AdOverrides?> Ads = OptionKinds.AdSettings("--ads", "fill=F,delay=S",
-        "Local ads: fill 0 to 1 (or always, never), delay in seconds; also seed=N, duration=S");
+    private static readonly Option<AdOverrides?> Ads = OptionKinds.AdSettings("--ads", "K=V,...",
+        "Local ads, e.g. fill=1.0,delay=0.5: fill 0 to 1 (or always, never), delay and duration in seconds, seed");
 
     private static readonly RootCommand Root = BuildRoot();
 

@@ -80,7 +80,8 @@ public static class AdService
         }
 
         var name = network.ProductName;
-        network.Initialize(status => OnMainThread(() =>
+        var from = session;
+        network.Initialize(status => OnMainThread(from, () =>
         {
             if (status is null)
             {
@@ -117,7 +118,8 @@ public static class AdService
             return;
         }
 
-        network.LoadRewardedAd(lastRewardID, request, (ad, error) => OnMainThread(() => OnLoaded(ad, error)));
+        var from = session;
+        network.LoadRewardedAd(lastRewardID, request, (ad, error) => OnMainThread(from, () => OnLoaded(ad, error)));
     }
 
     /// <summary>Whether an ad is loaded and the network would show it now.</summary>
@@ -137,7 +139,8 @@ public static class AdService
         }
 
         CallbackFunc = callback;
-        rewardedAd!.Show(_ => OnMainThread(static () => CallbackFunc?.Invoke(true)));
+        var from = session;
+        rewardedAd!.Show(_ => OnMainThread(from, static () => CallbackFunc?.Invoke(true)));
     }
 
     /// <summary>Writes a line for each of the ad's events.</summary>
@@ -156,7 +159,8 @@ public static class AdService
     public static void RegisterReloadHandler(IRewardedAd ad)
     {
         ArgumentNullException.ThrowIfNull(ad);
-        ad.OnAdFullScreenContentClosed += static () => OnMainThread(static () =>
+        var from = session;
+        ad.OnAdFullScreenContentClosed += () => OnMainThread(from, static () =>
         {
             Log.Info("Rewarded Ad full screen content closed.");
             LoadRewardedAd(lastRewardID);
@@ -201,13 +205,12 @@ public static class AdService
         }
     }
 
-    /// <summary>Runs <paramref name="work"/> on the main thread, unless the service was reset in between.</summary>
-    private static void OnMainThread(Action work)
+    /// <summary>Runs <paramref name="work"/> on the main thread, unless the service was reset since the request (<paramref name="from"/>) was made.</summary>
+    private static void OnMainThread(int from, Action work)
     {
-        var from = Volatile.Read(ref session);
         MainThread.Post(() =>
         {
-            if (from == session)
+            if (from == Volatile.Read(ref session))
             {
                 work();
             }
