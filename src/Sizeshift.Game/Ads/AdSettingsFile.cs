@@ -25,7 +25,7 @@ public static class AdSettingsFile
     public const int MaxBytes = 64 * 1024;
 
     /// <summary>How many problems a warning names before it only counts the rest.</summary>
-    private const int NamedProblems = 6;
+    private const int NamedProblems = 8;
 
     /// <summary>The settings of <paramref name="dataDir"/>'s settings file, or the defaults.</summary>
     public static AdSettings Read(string dataDir)
