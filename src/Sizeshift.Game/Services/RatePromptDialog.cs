@@ -40,6 +40,8 @@ public sealed class RatePromptDialog : Behaviour
 
     public Button? NotNowButton => notNow;
 
+    public Label? TitleLabel => title;
+
     public IReadOnlyList<Button> Stars => stars;
 
     public KeyFocus Focus => focus;
