@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Sizeshift.Game.Ads;
 
 namespace Sizeshift;
 
@@ -66,6 +67,9 @@ public static class CommandLine
     private static readonly Option<bool> Mute = OptionKinds.Flag("--mute",
         "Play without sound");
 
+    private static readonly Option<AdOverrides?> Ads = OptionKinds.AdSettings("--ads", "K=V,...",
+        "Local ads, e.g. fill=1.0,delay=0.5: fill 0 to 1 (or always, never), delay and duration in seconds, seed");
+
     private static readonly RootCommand Root = BuildRoot();
 
     /// <summary>Response files and directives are off: every word on the line is an option or its value.</summary>
@@ -113,6 +117,7 @@ public static class CommandLine
             Height = result.GetValue(Height) ?? 720,
             Fullscreen = result.GetValue(Fullscreen),
             Mute = result.GetValue(Mute),
+            Ads = result.GetValue(Ads),
         };
     }
 
@@ -145,7 +150,7 @@ public static class CommandLine
 
         root.Directives.Clear();
         Option[] options = [DataDir, Level, Challenge, Reset, Autoplay, Slider, Seed, Headless, Frames, Seconds, UntilEnd,
-            Report, DumpScene, Screenshot, Width, Height, Fullscreen, Mute];
+            Report, DumpScene, Screenshot, Width, Height, Fullscreen, Mute, Ads];
         foreach (var option in options)
         {
             root.Options.Add(option);

@@ -6,6 +6,7 @@ using Sizeshift.Engine.Platform;
 using Sizeshift.Engine.Storage;
 using Sizeshift.Game.Content;
 using Sizeshift.Engine.UI;
+using Sizeshift.Game.Ads;
 using Sizeshift.Game.Audio;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
@@ -163,13 +164,18 @@ public sealed class GameRun(Options options)
         var seed = options.Seed ?? (ulong)Environment.TickCount64;
         GameRandom.Seed(seed);
         Log.Info("Random seed " + seed.ToString(CultureInfo.InvariantCulture) + ".");
-        GameServices.UseDesktop(dataDir);
+        GameServices.UseDesktop(dataDir, options.Ads);
         Button.ClickSoundHook = static name => SoundManager.PlaySound(name, true);
         GamePlaySceneBuilder.Register();
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
         if (options.Autoplay || options.Slider is not null)
         {
             PlaySession.StartAutoplay(options.Slider);
+        }
+
+        if (options.Ads?.ShowAfter is double showAfter)
+        {
+            AdPreview.Start(showAfter);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Sizeshift.Game.Ads;
 
 namespace Sizeshift;
 
@@ -39,6 +40,11 @@ internal static class OptionKinds
             value = ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
             return value is not null;
         }, text => name + " needs a whole number from 0 to " + Text(ulong.MaxValue) + ", not '" + text + "'");
+
+    /// <summary>The local ad network's settings, "fill=1.0,delay=0.5"; a bad one is named in the parser's own words.</summary>
+    public static Option<AdOverrides?> AdSettings(string name, string helpName, string description) =>
+        Valued(name, helpName, description, static (string text, out AdOverrides? value) => AdOverrides.TryParse(text, out value, out _),
+            static text => AdOverrides.TryParse(text, out _, out var error) ? "" : error);
 
     /// <summary>
     /// An option with a value, read by <paramref name="read"/>. Given more than once, the last one counts,

@@ -1,3 +1,5 @@
+using Sizeshift.Game.Ads;
+
 namespace Sizeshift;
 
 /// <summary>What the command line asked for.</summary>
@@ -38,6 +40,9 @@ public sealed record Options
     public bool Fullscreen { get; init; }
 
     public bool Mute { get; init; }
+
+    /// <summary>The local ad network's settings from --ads, laid over the settings file's.</summary>
+    public AdOverrides? Ads { get; init; }
 
     public bool Help { get; init; }
 }

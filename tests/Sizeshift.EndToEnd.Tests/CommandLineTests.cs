@@ -26,6 +26,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--width", "800")]
     [InlineData("--height", "600")]
+    [InlineData("--ads", "fill=1.0,delay=0.5")]
     public void AValueCanFollowTheOptionOrAnEqualsSign(string name, string value)
     {
         var spaced = Parsed(name, value);
@@ -80,6 +81,9 @@ public sealed class CommandLineTests
     [InlineData("--autoplay and --slider cannot be used together", "--slider", "0.5", "--autoplay")]
     [InlineData("use only one of --frames, --seconds and --until-end", "--frames", "3", "--until-end")]
     [InlineData("use only one of --frames, --seconds and --until-end", "--seconds=2", "--frames=3")]
+    [InlineData("--ads fill needs a number from 0 to 1, or always or never, not '2'", "--ads", "fill=2")]
+    [InlineData("--ads knows fill, delay, seed and duration, not 'speed'", "--ads=speed=3")]
+    [InlineData("--ads needs a value", "--ads")]
     public void ABadCommandLineIsOneLineThatSaysWhy(string expected, params string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -105,7 +109,7 @@ public sealed class CommandLineTests
             "--data-dir <DIR>", "--level <N>          Play normal level N", "--challenge <N>      Play challenge level N",
             "--reset", "--autoplay           Let the game play itself", "--slider <V>", "--seed <N>", "--headless", "--frames <N>",
             "--seconds <S>", "--until-end", "--report <FILE>", "--dump-scene <FILE>", "--screenshot <FILE>", "--width <W>",
-            "--height <H>", "--fullscreen", "--mute", "-h, --help",
+            "--height <H>", "--fullscreen", "--mute", "--ads <K=V,...>      Local ads, e.g. fill=1.0,delay=0.5", "-h, --help",
         ];
         foreach (var line in lines)
         {

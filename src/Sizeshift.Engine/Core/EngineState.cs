@@ -29,6 +29,7 @@ public static class EngineState
         World.Reset,
         Scheduler.Reset,
         Tweens.Reset,
+        MainThread.Reset,
         SceneManager.Reset,
         Templates.Reset,
         Time.Reset,

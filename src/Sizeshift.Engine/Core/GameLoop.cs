@@ -4,8 +4,9 @@ using Sizeshift.Engine.Tweening;
 namespace Sizeshift.Engine.Core;
 
 /// <summary>
-/// The frame that both hosts run: starts, fixed steps with physics and contacts, Update,
-/// routines and delayed calls, tweens, late systems, LateUpdate, drawing, then end-of-frame
+/// The frame that both hosts run: work posted from other threads, starts, fixed steps with
+/// physics and contacts, Update, routines and delayed calls, tweens, late systems, LateUpdate,
+/// drawing, then end-of-frame
 /// destruction and the requested scene load.
 /// </summary>
 public static class GameLoop
@@ -34,6 +35,7 @@ public static class GameLoop
     public static void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        MainThread.RunPosted();
         World.RunStarts();
         RunFixedSteps();
         World.Update();

@@ -4,6 +4,9 @@ namespace Sizeshift.Engine.Core;
 public enum Key
 {
     None = 0,
+
+    /// <summary>A "back" button (a gamepad's B): leaves a dialog as Escape does, and never quits the game.</summary>
+    Back = 4,
     Space = 32,
     A = 65,
     D = 68,

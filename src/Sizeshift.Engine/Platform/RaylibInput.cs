@@ -44,10 +44,13 @@ internal static class RaylibInput
             : null);
     }
 
-    /// <summary>A gamepad stands in for the keys the game uses: A for Enter, Start for Pause, the d-pad for Up and Down.</summary>
+    /// <summary>A gamepad stands in for the keys the game uses: A for Enter, B for Back, Start for Pause, the d-pad for the arrows.</summary>
     private static bool PadHolds(Key key) => key switch
     {
         Key.Enter => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+        Key.Back => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+        Key.Left => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft),
+        Key.Right => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight),
         Key.Pause => Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
         Key.Up => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp),
         Key.Down => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown),

@@ -34,6 +34,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher orders draw over lower ones and get the pointer first.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// A modal screen (a full-screen ad, a question to the player): while it is live, the keys,
+    /// the wheel and the gamepad trigger leave the sliders of the canvases beneath it alone, and
+    /// the game asks <see cref="UiInput.ModalOpen"/> before it takes a key as its own. Give it a
+    /// full-screen raycast target so the pointer stops there too.
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>Window pixels per reference unit, for the current <see cref="Screen"/> size.</summary>
     public float ScaleFactor
     {

@@ -35,11 +35,36 @@ internal static class CanvasRegistry
 
     public static void Remove(Canvas canvas)
     {
-        if (Live.Remove(canvas) && Live.Count == 0)
+        if (!Live.Remove(canvas))
+        {
+            return;
+        }
+
+        if (Live.Count == 0)
         {
             // The last canvas went (a scene load or an engine reset): drop pointer state with it.
             UiInput.Reset();
         }
+
+        if (canvas.Modal)
+        {
+            UiInput.ModalClosed();
+        }
+    }
+
+    /// <summary>Whether a live modal canvas draws above <paramref name="canvas"/> (above everything when null).</summary>
+    public static bool ModalAbove(Canvas? canvas)
+    {
+        for (var i = 0; i < Live.Count; i++)
+        {
+            var c = Live[i];
+            if (c.Modal && c != canvas && (canvas is null || DrawsAfter(c, canvas)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool DrawsAfter(Canvas a, Canvas b) =>

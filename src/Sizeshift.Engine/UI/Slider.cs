@@ -8,7 +8,8 @@ namespace Sizeshift.Engine.UI;
 /// A value in 0..1 on a track (left to right, or bottom to top when <see cref="Vertical"/>). The
 /// player drags the track or the handle, turns the wheel over it (or anywhere, with
 /// <see cref="WheelAnywhere"/>), holds Up/Down or W/S (and Left/Right or A/D on a horizontal
-/// slider), or moves a gamepad trigger. <see cref="OnValueChanged"/> is raised only on a real change.
+/// slider), or moves a gamepad trigger; none of these while a modal canvas is above it.
+/// <see cref="OnValueChanged"/> is raised only on a real change.
 /// </summary>
 public sealed class Slider : Selectable
 {
@@ -67,7 +68,7 @@ public sealed class Slider : Selectable
         var trigger = Input.GamepadTrigger;
         var triggerMoved = trigger is { } t && lastTrigger is { } last && MathF.Abs(t - last) > 1e-4f;
         lastTrigger = trigger;
-        if (!Interactable)
+        if (!Interactable || UiInput.BelowModal(Canvas))
         {
             return;
         }

@@ -18,6 +18,7 @@ public static class UiInput
     private static UiElement? hovered;
     private static Selectable? hoveredSelectable;
     private static bool captured;
+    private static long modalClosedFrame = -1;
 
     /// <summary>Whether the pointer is over a raycast target of a live canvas this frame.</summary>
     public static bool PointerOverUi
@@ -51,6 +52,17 @@ public static class UiInput
             return hovered;
         }
     }
+
+    /// <summary>
+    /// Whether a modal canvas is live, or one closed during this frame: the key that closed it
+    /// (Escape, Enter) must not also act on the screen beneath.
+    /// </summary>
+    public static bool ModalOpen => CanvasRegistry.ModalAbove(null) || modalClosedFrame == Time.FrameCount;
+
+    /// <summary>Whether a modal canvas is live above <paramref name="canvas"/>, or one closed during this frame.</summary>
+    internal static bool BelowModal(Canvas? canvas) => CanvasRegistry.ModalAbove(canvas) || modalClosedFrame == Time.FrameCount;
+
+    internal static void ModalClosed() => modalClosedFrame = Time.FrameCount;
 
     /// <summary>The button or slider that holds the current press, or null.</summary>
     public static Selectable? PressedElement { get; private set; }
@@ -138,6 +150,7 @@ public static class UiInput
         hoveredSelectable = null;
         PressedElement = null;
         captured = false;
+        modalClosedFrame = -1;
     }
 
     private static void RefreshHover()

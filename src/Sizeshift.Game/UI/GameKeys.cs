@@ -1,4 +1,5 @@
 using Sizeshift.Engine.Core;
+using Sizeshift.Engine.UI;
 using Sizeshift.Game.Level;
 
 namespace Sizeshift.Game.UI;
@@ -7,7 +8,8 @@ namespace Sizeshift.Game.UI;
 /// The game's keys. Space or Enter starts the level, or plays on after a pause. P or Pause (a
 /// gamepad's Start) pauses and plays on, and starts the level from the start screen. Escape backs
 /// out one step: it closes the shop, pauses a level in play or ends the pause, and on the start
-/// screen or after a level's end it leaves the game.
+/// screen or after a level's end it leaves the game. None of this while a modal screen (an ad, the
+/// rate prompt) is up.
 /// </summary>
 public sealed class GameKeys : Behaviour
 {
@@ -17,6 +19,12 @@ public sealed class GameKeys : Behaviour
 
     protected override void Update()
     {
+        // A full-screen ad or the rate prompt takes the keys while it is up, and in the frame it closes.
+        if (UiInput.ModalOpen)
+        {
+            return;
+        }
+
         var controller = GameController.Instance;
         if (Input.GetKeyDown(Key.Escape))
         {

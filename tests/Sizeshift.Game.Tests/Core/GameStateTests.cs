@@ -68,6 +68,12 @@ public sealed class GameStateTests : IDisposable
     {
         public int Initialized { get; private set; }
 
-        public void Initialize() => Initialized++;
+        public string ProductName => "Counting network";
+
+        public void Initialize(Action<AdInitializationStatus?> onComplete) => Initialized++;
+
+        public void LoadRewardedAd(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded)
+        {
+        }
     }
 }
