@@ -22,6 +22,7 @@ public static class GameState
         GameServices.Reset,
         AdService.Reset,
         SoundManager.Reset,
+        Track.MeshDestroy.Reset,
     ];
 
     /// <summary>A clean engine and a clean game: no objects, scenes or stored values, default services, nothing recorded.</summary>
