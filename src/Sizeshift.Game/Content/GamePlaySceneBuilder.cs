@@ -48,6 +48,7 @@ public static class GamePlaySceneBuilder
         TrackTemplates.Register();
         ObstacleTemplates.Register();
         PadTemplates.Register();
+        ShatterTemplates.Register();
         Resources.RegisterLoader<AssetLevelData>(LevelFile.Load, ".json");
         SceneManager.Register(SceneName, Build);
     }

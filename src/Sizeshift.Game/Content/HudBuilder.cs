@@ -63,6 +63,7 @@ internal static class HudBuilder
         pause.dialogPause = BuildMessage(canvas, "dialogPause", "PAUSED", "Space, Esc or a click plays on", Palette.Gold);
         pause.scaleSlider = c.scaleSlider;
         canvas.AddComponent<GameKeys>();
+        ShatterHint.Build(canvas);
     }
 
     private static void BuildGuide(GameController c, GameObject start)
