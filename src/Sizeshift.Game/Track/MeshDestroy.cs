@@ -175,7 +175,14 @@ public sealed class MeshDestroy : Behaviour
     /// </summary>
     public PartMesh GenerateMesh(PartMesh original, Plane plane, bool left)
     {
-        var partMesh = new PartMesh(original.Vertices.Length / 2);
+        // Room for about half the triangles, three vertices each, and the cut's extra ones.
+        var indexCount = 0;
+        for (var i = 0; i < original.Triangles.Length; i++)
+        {
+            indexCount += original.Triangles[i].Length;
+        }
+
+        var partMesh = new PartMesh((indexCount * 5 / 8) + 16);
         var capNormal = left ? -plane.Normal : plane.Normal;
         var vertices = original.Vertices;
         var normals = original.Normals;
