@@ -103,9 +103,15 @@ public sealed class MeshDestroy : Behaviour
         }
 
         var n = mesh.Vertices.Length;
-        if (mesh.Normals.Length != n || mesh.Uvs is null || mesh.Uvs.Length != n)
+        if (mesh.Normals.Length != n || (mesh.Uvs?.Length ?? 0) != n)
         {
             Warn("its mesh '" + mesh.Name + "' lacks a normal or a texture coordinate for some vertex");
+            return;
+        }
+
+        if (mesh.Indices.Length == 0)
+        {
+            // An empty piece (a plane that missed) has nothing to break: it stays as it is.
             return;
         }
 
@@ -282,7 +288,7 @@ public sealed class MeshDestroy : Behaviour
         {
             Vertices = (Vector3[])mesh.Vertices.Clone(),
             Normals = (Vector3[])mesh.Normals.Clone(),
-            UV = (Vector2[])mesh.Uvs!.Clone(),
+            UV = mesh.Uvs is null ? [] : (Vector2[])mesh.Uvs.Clone(),
             Triangles = new int[mesh.SubMeshCount][],
             PartBounds = mesh.Bounds,
         };

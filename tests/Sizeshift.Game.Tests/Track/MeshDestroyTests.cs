@@ -177,7 +177,7 @@ public sealed class MeshDestroyTests : IDisposable
     }
 
     [Fact]
-    public void AnObjectWithoutAMeshARendererOrCompleteVertexDataStaysWholeWithOneWarning()
+    public void AnObjectWithoutAMeshARendererOrCompleteVertexDataStaysWholeWithOneWarningAndAnEmptyPieceStaysQuietly()
     {
         var noRenderer = new GameObject("NoRenderer");
         noRenderer.AddComponent<MeshFilter>().Mesh = Bust();
@@ -189,14 +189,18 @@ public sealed class MeshDestroyTests : IDisposable
         var noUvs = new GameObject("NoUvs");
         MeshRenderer.Add(noUvs, new Mesh(box.Vertices, box.Normals, box.Indices), Gold);
         noUvs.AddComponent<MeshDestroy>();
+        var empty = new GameObject("EmptyPiece");
+        empty.AddComponent<MeshRenderer>().Material = Gold;
+        empty.AddComponent<MeshFilter>().Mesh = new Mesh("empty");
+        empty.AddComponent<MeshDestroy>();
         game.Frames(1);
 
         PressH();
         game.Frames(1);
         PressH();
 
-        Assert.Equal(3, Pieces().Count);
-        Assert.True(noRenderer.IsAlive && noMesh.IsAlive && noUvs.IsAlive);
+        Assert.Equal(4, Pieces().Count);
+        Assert.True(noRenderer.IsAlive && noMesh.IsAlive && noUvs.IsAlive && empty.IsAlive);
         Assert.Equal(3, game.Log.Warnings.Count(w => w.Contains("cannot shatter", StringComparison.Ordinal)));
     }
 
