@@ -45,7 +45,8 @@ internal static class TrackGenerator
             AddDecor(data, length);
         }
 
-        AddTrees(data, length, brief.BotLevel);
+        var breakables = AddBreakables(data, brief, length);
+        AddTrees(data, length, brief.BotLevel, breakables);
         return data;
     }
 
@@ -83,15 +84,34 @@ internal static class TrackGenerator
         Add(data, kind.Template, new Vector3(x, 0, z), rotation: new Vector3(0, turn, 0));
     }
 
-    /// <summary>Moving scenery on either side, between the trees: turning platforms, flames and smoke.</summary>
+    /// <summary>Moving scenery right of the road, between the trees: turning platforms, flames and smoke.</summary>
     private static void AddDecor(AssetLevelData data, float length)
     {
         for (var z = 30f + GameRandom.Range(0f, 20f); z < length - 10f; z += DecorSpacing * GameRandom.Range(0.8f, 1.3f))
         {
             var template = TrackKinds.Decor[GameRandom.Range(0, TrackKinds.Decor.Length - 1)];
-            var side = GameRandom.Range(0, 1) == 0 ? -1f : 1f;
-            Add(data, template, new Vector3(side * DecorX, 0, MathF.Round(z, 1)));
+            Add(data, template, new Vector3(DecorX, 0, MathF.Round(z, 1)));
         }
+    }
+
+    /// <summary>
+    /// One to three statues or crates on columns left of the road, the first early so that the
+    /// hint to smash them shows soon; the moving scenery stands on the right.
+    /// </summary>
+    private static List<float> AddBreakables(AssetLevelData data, LevelBrief brief, float length)
+    {
+        var placed = new List<float>();
+        var count = 1 + (brief.Number % 3);
+        var z = GameRandom.Range(18f, 38f);
+        for (var i = 0; i < count && z < length - 12f; i++)
+        {
+            var template = TrackKinds.Breakables[GameRandom.Range(0, TrackKinds.Breakables.Length - 1)];
+            placed.Add(MathF.Round(z, 1));
+            Add(data, template, new Vector3(-DecorX, 0, placed[^1]));
+            z += GameRandom.Range(50f, 110f);
+        }
+
+        return placed;
     }
 
     /// <summary>
@@ -100,17 +120,30 @@ internal static class TrackGenerator
     /// wide camera: those trees stand far to the right (their copies just right of the player's road)
     /// or far to the left of the bot's road.
     /// </summary>
-    private static void AddTrees(AssetLevelData data, float length, bool botLevel)
+    private static void AddTrees(AssetLevelData data, float length, bool botLevel, List<float> breakables)
     {
         for (var z = 20f; z < length + RunOut; z += GameRandom.Range(12f, 22f))
         {
-            var right = GameRandom.Range(0, 1) == 0;
+            var right = GameRandom.Range(0, 1) == 0 || NearAny(breakables, z, 4f);
             var x = botLevel
                 ? (right ? GameRandom.Range(19.5f, 22.5f) : GameRandom.Range(-24f, -21f))
                 : (right ? GameRandom.Range(6f, 7.5f) : GameRandom.Range(-10.5f, -9f));
             var size = GameRandom.Range(0.8f, 1.4f);
             Add(data, TemplateNames.Tree, new Vector3(MathF.Round(x, 2), GroundY, MathF.Round(z, 2)), new Vector3(size), new Vector3(0, GameRandom.Range(0, 359), 0));
         }
+    }
+
+    private static bool NearAny(List<float> zs, float z, float within)
+    {
+        foreach (var other in zs)
+        {
+            if (MathF.Abs(other - z) < within)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Add(AssetLevelData data, string template, Vector3 position, Vector3? scale = null, Vector3? rotation = null) =>

@@ -25,6 +25,9 @@ internal static class TrackKinds
     /// <summary>Scenery that moves beside the road: nothing a runner touches.</summary>
     public static readonly string[] Decor = ["rotatePlatform", "FlameControl", "SmokeControl"];
 
+    /// <summary>Things beside the road that break into pieces when the player presses H.</summary>
+    public static readonly string[] Breakables = ["Statue", "Crate"];
+
     /// <summary>The first normal level with moving scenery beside the road.</summary>
     public const int FirstDecorLevel = 10;
 

@@ -49,6 +49,10 @@ public abstract class EngineObject
     public static T? FindObjectOfType<T>()
         where T : Component => ObjectRegistry.FindObjectOfType<T>();
 
+    /// <summary>Adds every active component of type T in the loaded scenes to <paramref name="results"/>, in creation order.</summary>
+    public static void FindObjectsOfType<T>(List<T> results)
+        where T : Component => ObjectRegistry.FindObjectsOfType(results);
+
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject obj)
     {

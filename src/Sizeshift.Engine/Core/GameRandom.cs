@@ -62,4 +62,14 @@ public static class GameRandom
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static float Range(float min, float max) => min + ((max - min) * Value);
+
+    /// <summary>A direction of length 1, every direction equally likely (two draws: height, then angle).</summary>
+    public static System.Numerics.Vector3 UnitVector()
+    {
+        // Heights spread evenly over [-1, 1] spread the points evenly over the sphere (Archimedes).
+        var z = Range(-1f, 1f);
+        var angle = Range(0f, MathF.Tau);
+        var ring = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        return new System.Numerics.Vector3(ring * MathF.Cos(angle), ring * MathF.Sin(angle), z);
+    }
 }

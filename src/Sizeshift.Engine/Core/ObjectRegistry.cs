@@ -79,6 +79,19 @@ internal static class ObjectRegistry
         return null;
     }
 
+    public static void FindObjectsOfType<T>(List<T> results)
+        where T : Component
+    {
+        for (var i = 0; i < Objects.Count; i++)
+        {
+            var go = Objects[i];
+            if (go.IsAlive && go.ActiveInHierarchy)
+            {
+                go.GetComponents(results);
+            }
+        }
+    }
+
     /// <summary>
     /// Forgets every object without callbacks: each component is detached from the engine's
     /// registries and marked destroyed, then the list and the ids start over (part of <see cref="EngineState.Reset"/>).

@@ -2,16 +2,29 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Rendering;
 
 namespace Sizeshift.Engine.Physics;
 
 /// <summary>
 /// A convex collider: the hull around a set of points in the object's local space (a mesh's
-/// vertices, say). Point sets of up to a few hundred points work best.
+/// vertices, say). Repeated points count once, and a set of more than <see cref="MaxHullPoints"/>
+/// points is thinned to points on its hull, so a detailed mesh still makes a light shape.
 /// </summary>
+/// <remarks>
+/// Added to an object whose <see cref="MeshFilter"/> holds a mesh, the collider takes its shape
+/// from that mesh. An empty mesh gives an empty collider: a speck of a box that stands in quietly.
+/// </remarks>
 public sealed class MeshCollider : Collider
 {
+    /// <summary>Above this many distinct points the set is thinned to points sampled on its hull.</summary>
+    public const int MaxHullPoints = 48;
+
+    /// <summary>How finely the hull of a large set is sampled (Jitter2's subdivisions: 2 gives at most 42 points).</summary>
+    private const int HullSampling = 2;
+
     private Vector3[] points = [];
+    private Mesh? sharedMesh;
 
     /// <summary>The points the hull is built around, in the object's local space.</summary>
     public IReadOnlyList<Vector3> Points => points;
@@ -29,25 +42,70 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>The mesh whose vertices make the hull; setting it takes the vertices as they are now.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            SetPoints(value is null ? [] : value.Vertices);
+            sharedMesh = value;
+        }
+    }
+
     /// <summary>Replaces the point set (copied); non-finite points are dropped with a warning.</summary>
     public void SetPoints(ReadOnlySpan<Vector3> source)
     {
-        var kept = new List<Vector3>(source.Length);
+        sharedMesh = null;
+        var kept = new List<Vector3>(Math.Min(source.Length, 1024));
+        var seen = new HashSet<Vector3>(Math.Min(source.Length, 1024));
+        var bad = 0;
         foreach (var p in source)
         {
-            if (PhysicsChecks.IsFinite(p))
+            if (!PhysicsChecks.IsFinite(p))
+            {
+                bad++;
+            }
+            else if (seen.Add(p))
             {
                 kept.Add(p);
             }
         }
 
-        if (kept.Count < source.Length)
+        if (bad > 0)
         {
-            Log.Warning(PhysicsChecks.Describe(this) + ": " + (source.Length - kept.Count) + " non-finite points dropped.");
+            Log.Warning(PhysicsChecks.Describe(this) + ": " + bad + " non-finite points dropped.");
         }
 
-        points = [.. kept];
+        points = kept.Count > MaxHullPoints ? Thin(kept) : [.. kept];
         SizeChanged();
+    }
+
+    internal override void OnAttached()
+    {
+        if (points.Length == 0 && sharedMesh is null && GetComponent<MeshFilter>()?.Mesh is { } mesh)
+        {
+            SharedMesh = mesh;
+        }
+    }
+
+    /// <summary>Points on the hull of <paramref name="set"/>, sampled in evenly spread directions.</summary>
+    private static Vector3[] Thin(List<Vector3> set)
+    {
+        var source = new JVector[set.Count];
+        for (var i = 0; i < source.Length; i++)
+        {
+            source[i] = set[i];
+        }
+
+        var hull = ShapeHelper.SampleHull(source, HullSampling);
+        var thinned = new Vector3[hull.Count];
+        for (var i = 0; i < thinned.Length; i++)
+        {
+            thinned[i] = hull[i];
+        }
+
+        return thinned;
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
@@ -71,7 +129,12 @@ public sealed class MeshCollider : Collider
         }
 
         LocalBox(scale, out var middle, out var half);
-        Log.Warning(PhysicsChecks.Describe(this) + ": its " + points.Length + " points enclose no volume; a box of " + (half * 2f) + " stands in.");
+        var emptyMesh = sharedMesh is not null && points.Length == 0;
+        if (!emptyMesh)
+        {
+            Log.Warning(PhysicsChecks.Describe(this) + ": its " + points.Length + " points enclose no volume; a box of " + (half * 2f) + " stands in.");
+        }
+
         var box = new BoxShape(new Vector3(Extent(half.X * 2f), Extent(half.Y * 2f), Extent(half.Z * 2f)));
         return new TransformedShape(box, middle);
     }

@@ -40,6 +40,7 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
                 reshaped |= ShapeLayout.Arrange(pb, reshaped);
                 pb.ShapesDirty = false;
                 Teleport(pb, reshaped);
+                pb.Rigidbody?.ApplyPendingTurn();
             }
             else if (pb.Owner.Version != pb.SyncedVersion)
             {

@@ -43,6 +43,13 @@ public sealed class Rigidbody : Component
     [NotCopied]
     private Vector3 pendingAngularVelocity;
 
+    /// <summary>Pushes at a point given before the body's shapes were laid out: their sum, and the sum of point x push.</summary>
+    [NotCopied]
+    private Vector3 pendingPush;
+
+    [NotCopied]
+    private Vector3 pendingMoment;
+
     /// <summary>Mass in kilograms (default 1); shapes changing size keep it. Must be above zero.</summary>
     public float Mass
     {
@@ -216,8 +223,33 @@ public sealed class Rigidbody : Component
         }
 
         JVector impulse = LinearImpulse(force, mode);
+        if (Body.ShapesDirty)
+        {
+            // The centre of mass is not known until the shapes are laid out before the next
+            // step: the velocity changes now, the turn then.
+            Body.Body.ApplyImpulse(impulse, true);
+            pendingPush += impulse;
+            pendingMoment += Vector3.Cross(position, impulse);
+            return;
+        }
+
         JVector at = position;
         Body.Body.ApplyImpulse(impulse, at, true);
+    }
+
+    /// <summary>Turns the body by the pushes at a point that came before its shapes were laid out (they are now).</summary>
+    internal void ApplyPendingTurn()
+    {
+        if (Body is null || (pendingPush == Vector3.Zero && pendingMoment == Vector3.Zero))
+        {
+            return;
+        }
+
+        var body = Body.Body;
+        var angularImpulse = pendingMoment - Vector3.Cross(body.Position, pendingPush);
+        pendingPush = Vector3.Zero;
+        pendingMoment = Vector3.Zero;
+        body.AngularVelocity = (Vector3)body.AngularVelocity + InverseInertiaTimes(body, angularImpulse);
     }
 
     /// <summary>Turns the body about world axes; the angular velocity changes at once, modes as for <see cref="AddForce"/>.</summary>

@@ -4,32 +4,33 @@ using Sizeshift.Engine.Core;
 namespace Sizeshift.Engine.Rendering;
 
 /// <summary>
-/// The GPU copy of one <see cref="Mesh"/>: made on first draw, freed by <see cref="Release"/> or,
-/// for every mesh still uploaded, by <see cref="ReleaseAll"/> before the window closes.
+/// The GPU copy of one <see cref="Mesh"/>, one raylib mesh per sub-mesh: made on first draw,
+/// freed by <see cref="Release"/> or, for every mesh still uploaded, by <see cref="ReleaseAll"/>
+/// before the window closes.
 /// </summary>
 internal sealed class GpuMesh
 {
     private static readonly List<GpuMesh> Uploaded = [];
 
-    private Raylib_cs.Mesh mesh;
+    private Raylib_cs.Mesh[] parts = [];
     private int slot = -1;
     private bool failed;
 
     public static int UploadedCount => Uploaded.Count;
 
-    /// <summary>The raylib mesh, uploading it first if needed; false when it cannot be drawn (logged once).</summary>
-    public bool TryGet(Mesh source, out Raylib_cs.Mesh result)
+    /// <summary>The raylib mesh of sub-mesh <paramref name="subMesh"/>, uploading first if needed; false when there is nothing to draw.</summary>
+    public bool TryGet(Mesh source, int subMesh, out Raylib_cs.Mesh result)
     {
         if (slot < 0 && !failed)
         {
             Upload(source);
         }
 
-        result = mesh;
-        return slot >= 0;
+        result = slot >= 0 && subMesh >= 0 && subMesh < parts.Length ? parts[subMesh] : default;
+        return result.TriangleCount > 0;
     }
 
-    private unsafe void Upload(Mesh source)
+    private void Upload(Mesh source)
     {
         var problem = source.Validate();
         if (problem is not null)
@@ -46,33 +47,86 @@ internal sealed class GpuMesh
             return;
         }
 
-        var m = new Raylib_cs.Mesh(source.Vertices.Length, source.TriangleCount);
+        var count = source.SubMeshCount;
+        parts = new Raylib_cs.Mesh[count];
+        if (count == 1)
+        {
+            parts[0] = UploadPart(source, source.Indices, null);
+        }
+        else
+        {
+            // Each sub-mesh gets its own vertex buffer holding only the vertices it uses.
+            var map = new int[source.Vertices.Length];
+            for (var i = 0; i < count; i++)
+            {
+                var indices = source.SubMeshIndices(i);
+                if (!indices.IsEmpty)
+                {
+                    parts[i] = UploadPart(source, indices, map);
+                }
+            }
+        }
+
+        slot = Uploaded.Count;
+        Uploaded.Add(this);
+    }
+
+    /// <summary>Uploads the triangles <paramref name="indices"/>; with a <paramref name="map"/>, only the vertices they use, renumbered.</summary>
+    private static unsafe Raylib_cs.Mesh UploadPart(Mesh source, ReadOnlySpan<ushort> indices, int[]? map)
+    {
+        var used = source.Vertices.Length;
+        ushort[]? renumbered = null;
+        int[]? order = null;
+        if (map is not null)
+        {
+            Array.Fill(map, -1);
+            renumbered = new ushort[indices.Length];
+            order = new int[indices.Length];
+            used = 0;
+            for (var i = 0; i < indices.Length; i++)
+            {
+                var v = indices[i];
+                if (map[v] < 0)
+                {
+                    map[v] = used;
+                    order[used++] = v;
+                }
+
+                renumbered[i] = (ushort)map[v];
+            }
+        }
+
+        var m = new Raylib_cs.Mesh(used, indices.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
         m.AllocIndices();
-        source.Vertices.AsSpan().CopyTo(m.VerticesAs<Vector3>());
-        source.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
-        source.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
-        if (source.Uvs is not null)
+        var positions = m.VerticesAs<Vector3>();
+        var normals = m.NormalsAs<Vector3>();
+        var uvs = m.TexCoordsAs<Vector2>();
+        var hasColors = source.Colors is not null;
+        var colors = hasColors ? AllocColors(ref m) : default;
+        for (var i = 0; i < used; i++)
         {
-            source.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
-        }
-
-        if (source.Colors is not null)
-        {
-            m.AllocColors();
-            var colors = m.ColorsAs<Raylib_cs.Color>();
-            for (var i = 0; i < colors.Length; i++)
+            var v = order is null ? i : order[i];
+            positions[i] = source.Vertices[v];
+            normals[i] = source.Normals[v];
+            uvs[i] = source.Uvs is null ? Vector2.Zero : source.Uvs[v];
+            if (hasColors)
             {
-                colors[i] = RaylibColors.From(source.Colors[i]);
+                colors[i] = RaylibColors.From(source.Colors![v]);
             }
         }
 
+        (renumbered is null ? indices : renumbered).CopyTo(m.IndicesAs<ushort>());
         Raylib_cs.Raylib.UploadMesh(ref m, false);
-        mesh = m;
-        slot = Uploaded.Count;
-        Uploaded.Add(this);
+        return m;
+    }
+
+    private static Span<Raylib_cs.Color> AllocColors(ref Raylib_cs.Mesh m)
+    {
+        m.AllocColors();
+        return m.ColorsAs<Raylib_cs.Color>();
     }
 
     /// <summary>Frees the GPU copy; the next draw uploads again.</summary>
@@ -84,8 +138,15 @@ internal sealed class GpuMesh
             return;
         }
 
-        Raylib_cs.Raylib.UnloadMesh(mesh);
-        mesh = default;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].TriangleCount > 0)
+            {
+                Raylib_cs.Raylib.UnloadMesh(parts[i]);
+            }
+        }
+
+        parts = [];
         var last = Uploaded[^1];
         Uploaded[slot] = last;
         last.slot = slot;

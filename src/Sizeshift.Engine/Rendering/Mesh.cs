@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Engine.Rendering;
 
@@ -10,14 +11,27 @@ namespace Sizeshift.Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// Indices are 16-bit, so a mesh holds at most <see cref="MaxVertices"/> vertices. Triangles are
-/// wound so that the cross product (b - a) x (c - a) points out of the surface.
+/// wound so that the cross product (b - a) x (c - a) points out of the surface. The triangles
+/// fall into one or more sub-meshes that share the vertices; a renderer draws sub-mesh i with its
+/// i-th material. A mesh made at run time starts empty (<see cref="Mesh(string)"/>) and is filled
+/// with <see cref="SetVertices"/>, <see cref="SetNormals"/>, <see cref="SetUVs"/> and then
+/// <see cref="SetTriangles"/> for each sub-mesh.
 /// </remarks>
 public sealed class Mesh
 {
     /// <summary>The most vertices one mesh can hold (16-bit indices).</summary>
     public const int MaxVertices = 65536;
 
+    /// <summary>The most sub-meshes one mesh can hold.</summary>
+    public const int MaxSubMeshes = 256;
+
     private Bounds? bounds;
+
+    /// <summary>Each sub-mesh's indices, three per triangle.</summary>
+    private ushort[][] subMeshes;
+
+    /// <summary>Every sub-mesh's indices in order; made again when a sub-mesh changes.</summary>
+    private ushort[]? allIndices;
 
     /// <summary>A mesh of positions, normals (one per vertex) and triangle indices.</summary>
     public Mesh(Vector3[] vertices, Vector3[] normals, ushort[] indices)
@@ -33,32 +47,54 @@ public sealed class Mesh
         ArgumentNullException.ThrowIfNull(indices);
         Vertices = vertices;
         Normals = normals;
-        Indices = indices;
+        subMeshes = [indices];
+        allIndices = indices;
         Uvs = uvs;
         Colors = colors;
     }
 
+    /// <summary>An empty mesh named <paramref name="name"/>: no vertices, one empty sub-mesh.</summary>
+    public Mesh(string name)
+        : this([], [], Array.Empty<ushort>(), null, null)
+    {
+        Name = name;
+    }
+
+    /// <summary>A mesh whose triangles fall into the given sub-meshes (at least one).</summary>
+    internal Mesh(Vector3[] vertices, Vector3[] normals, ushort[][] subMeshIndices, Vector2[]? uvs, Color[]? colors)
+        : this(vertices, normals, subMeshIndices.Length > 0 ? subMeshIndices[0] : [], uvs, colors)
+    {
+        if (subMeshIndices.Length > 1)
+        {
+            subMeshes = subMeshIndices;
+            allIndices = null;
+        }
+    }
+
     /// <summary>Vertex positions in the mesh's own coordinates.</summary>
-    public Vector3[] Vertices { get; }
+    public Vector3[] Vertices { get; private set; }
 
     /// <summary>Unit normals, one per vertex.</summary>
-    public Vector3[] Normals { get; }
+    public Vector3[] Normals { get; private set; }
 
-    /// <summary>Three vertex indices per triangle.</summary>
-    public ushort[] Indices { get; }
+    /// <summary>Three vertex indices per triangle: every sub-mesh's, in order.</summary>
+    public ushort[] Indices => allIndices ??= JoinSubMeshes();
 
     /// <summary>Texture coordinates, one per vertex, or null (the patterns of materials then show one flat colour).</summary>
-    public Vector2[]? Uvs { get; }
+    public Vector2[]? Uvs { get; private set; }
 
     /// <summary>Colours, one per vertex, multiplied with the material colour; null means white.</summary>
-    public Color[]? Colors { get; }
+    public Color[]? Colors { get; private set; }
+
+    /// <summary>How many sub-meshes the triangles fall into (at least one).</summary>
+    public int SubMeshCount => subMeshes.Length;
 
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>A name for log lines.</summary>
     public string Name { get; set; } = "mesh";
 
-    /// <summary>The box around the vertices, in the mesh's own coordinates.</summary>
+    /// <summary>The box around the vertices, in the mesh's own coordinates (a zero box at the origin when there are none).</summary>
     public Bounds Bounds => bounds ??= Bounds.Of(Vertices);
 
     /// <summary>Grows each time the data is marked changed; renderers use it to refresh cached bounds.</summary>
@@ -72,6 +108,113 @@ public sealed class Mesh
         bounds = null;
         Version++;
         Gpu.Release();
+    }
+
+    /// <summary>Works out <see cref="Bounds"/> from the vertices now.</summary>
+    public void RecalculateBounds() => bounds = Bounds.Of(Vertices);
+
+    /// <summary>Takes <paramref name="vertices"/> (not copied) as the positions; the triangles are kept, so set them after.</summary>
+    public void SetVertices(Vector3[] vertices)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        Vertices = vertices;
+        MarkChanged();
+    }
+
+    /// <summary>Takes <paramref name="normals"/> (not copied), one per vertex.</summary>
+    public void SetNormals(Vector3[] normals)
+    {
+        ArgumentNullException.ThrowIfNull(normals);
+        Normals = normals;
+        MarkChanged();
+    }
+
+    /// <summary>Takes <paramref name="uvs"/> (not copied), one per vertex, or null for none.</summary>
+    public void SetUVs(Vector2[]? uvs)
+    {
+        Uvs = uvs;
+        MarkChanged();
+    }
+
+    /// <summary>A copy of the indices of sub-mesh <paramref name="subMesh"/>, three per triangle; empty past the last sub-mesh.</summary>
+    public int[] GetTriangles(int subMesh)
+    {
+        if (subMesh < 0 || subMesh >= subMeshes.Length)
+        {
+            return [];
+        }
+
+        var source = subMeshes[subMesh];
+        var copy = new int[source.Length];
+        for (var i = 0; i < source.Length; i++)
+        {
+            copy[i] = source[i];
+        }
+
+        return copy;
+    }
+
+    /// <summary>The indices of sub-mesh <paramref name="subMesh"/>, three per triangle, without a copy.</summary>
+    public ReadOnlySpan<ushort> SubMeshIndices(int subMesh) =>
+        subMesh >= 0 && subMesh < subMeshes.Length ? subMeshes[subMesh] : [];
+
+    /// <summary>
+    /// Sets the triangles of sub-mesh <paramref name="subMesh"/>, adding empty sub-meshes up to it
+    /// when the mesh has fewer; with <paramref name="calculateBounds"/> the bounds are worked out
+    /// again. Set the vertices first: a list that is not whole triangles or names a vertex the mesh
+    /// lacks is refused with a warning (false), and the sub-mesh is left as it was.
+    /// </summary>
+    public bool SetTriangles(ReadOnlySpan<int> triangles, int subMesh, bool calculateBounds = true)
+    {
+        if (subMesh < 0 || subMesh >= MaxSubMeshes)
+        {
+            Log.Warning("Mesh '" + Name + "': there is no sub-mesh " + subMesh + "; its triangles are not set.");
+            return false;
+        }
+
+        var problem = triangles.Length % 3 != 0 ? triangles.Length + " indices, not whole triangles" : null;
+        var count = Math.Min(Vertices.Length, MaxVertices);
+        for (var i = 0; i < triangles.Length && problem is null; i++)
+        {
+            if (triangles[i] < 0 || triangles[i] >= count)
+            {
+                problem = "index " + triangles[i] + " is not one of its " + count + " usable vertices";
+            }
+        }
+
+        if (problem is not null)
+        {
+            Log.Warning("Mesh '" + Name + "': sub-mesh " + subMesh + " is not set: " + problem + ".");
+            return false;
+        }
+
+        if (subMesh >= subMeshes.Length)
+        {
+            var grown = new ushort[subMesh + 1][];
+            Array.Copy(subMeshes, grown, subMeshes.Length);
+            for (var i = subMeshes.Length; i < grown.Length; i++)
+            {
+                grown[i] = [];
+            }
+
+            subMeshes = grown;
+        }
+
+        var indices = new ushort[triangles.Length];
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            indices[i] = (ushort)triangles[i];
+        }
+
+        subMeshes[subMesh] = indices;
+        allIndices = null;
+        MarkChanged();
+        if (calculateBounds)
+        {
+            RecalculateBounds();
+        }
+
+        return true;
     }
 
     /// <summary>Frees the GPU copy now (it is made again if the mesh is drawn later); the CPU data stays.</summary>
@@ -115,6 +258,25 @@ public sealed class Mesh
         }
 
         return null;
+    }
+
+    private ushort[] JoinSubMeshes()
+    {
+        var total = 0;
+        for (var i = 0; i < subMeshes.Length; i++)
+        {
+            total += subMeshes[i].Length;
+        }
+
+        var all = new ushort[total];
+        var at = 0;
+        for (var i = 0; i < subMeshes.Length; i++)
+        {
+            subMeshes[i].CopyTo(all, at);
+            at += subMeshes[i].Length;
+        }
+
+        return all;
     }
 
     public override string ToString() => Name + " (" + Vertices.Length + " vertices, " + TriangleCount + " triangles)";

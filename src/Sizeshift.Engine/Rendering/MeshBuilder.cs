@@ -268,6 +268,13 @@ public static class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Merges placed parts into one mesh whose sub-mesh i is part i, so that a renderer can give
+    /// each part a material of its own; vertex colours are kept only when a part has some.
+    /// </summary>
+    /// <remarks>Parts that would pass <see cref="Mesh.MaxVertices"/> are left out, with a warning.</remarks>
+    public static Mesh CombineSubMeshes(params ReadOnlySpan<MeshPart> parts) => MeshCombiner.Combine(parts, true);
+
     /// <summary>Several meshes placed, turned, scaled and coloured, merged into one mesh with per-vertex colours.</summary>
     /// <remarks>Parts that would pass <see cref="Mesh.MaxVertices"/> are left out, with a warning.</remarks>
     public static Mesh Combine(params ReadOnlySpan<MeshPart> parts) => MeshCombiner.Combine(parts);

@@ -7,7 +7,10 @@ namespace Sizeshift.Engine.Rendering;
 /// <summary>Merges placed parts into one mesh; see <see cref="MeshBuilder.Combine"/>.</summary>
 internal static class MeshCombiner
 {
-    public static Mesh Combine(ReadOnlySpan<MeshPart> parts)
+    public static Mesh Combine(ReadOnlySpan<MeshPart> parts) => Combine(parts, false);
+
+    /// <summary>Merges placed parts into one mesh; with <paramref name="subMeshEach"/> each part is a sub-mesh of its own.</summary>
+    public static Mesh Combine(ReadOnlySpan<MeshPart> parts, bool subMeshEach)
     {
         var vertexCount = 0;
         var indexCount = 0;
@@ -30,6 +33,8 @@ internal static class MeshCombiner
         var uvs = new Vector2[vertexCount];
         var colors = new Color[vertexCount];
         var indices = new ushort[indexCount];
+        var ends = new int[kept];
+        var anyColor = false;
         var v = 0;
         var k = 0;
         for (var p = 0; p < kept; p++)
@@ -47,6 +52,7 @@ internal static class MeshCombiner
                 normals[v + i] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
                 uvs[v + i] = m.Uvs is { } u && i < u.Length ? u[i] : Vector2.Zero;
                 colors[v + i] = part.Color ?? (m.Colors is { } c && i < c.Length ? c[i] : Color.White);
+                anyColor |= colors[v + i].ToArgb() != Color.White.ToArgb();
             }
 
             for (var t = 0; t + 2 < m.Indices.Length; t += 3)
@@ -59,8 +65,21 @@ internal static class MeshCombiner
             }
 
             v += m.Vertices.Length;
+            ends[p] = k;
         }
 
-        return new Mesh(vertices, normals, k == indices.Length ? indices : indices[..k], uvs, colors) { Name = "Combined" };
+        if (!subMeshEach)
+        {
+            return new Mesh(vertices, normals, k == indices.Length ? indices : indices[..k], uvs, colors) { Name = "Combined" };
+        }
+
+        var subMeshes = new ushort[Math.Max(kept, 1)][];
+        subMeshes[0] = [];
+        for (var p = 0; p < kept; p++)
+        {
+            subMeshes[p] = indices[(p == 0 ? 0 : ends[p - 1])..ends[p]];
+        }
+
+        return new Mesh(vertices, normals, subMeshes, uvs, anyColor ? colors : null) { Name = "Combined" };
     }
 }

@@ -93,15 +93,21 @@ internal static class SceneRenderer
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.IsVisible || r.Material!.IsTransparent != transparent || !MaySee(view, r))
+            if (!r.IsVisible || !MaySee(view, r))
             {
                 continue;
             }
 
-            if (r.Mesh!.Gpu.TryGet(r.Mesh, out var gpu))
+            var mesh = r.Mesh!;
+            var subMeshes = mesh.SubMeshCount;
+            for (var s = 0; s < subMeshes; s++)
             {
-                Shader.Draw(gpu, r.Material, r.Transform.LocalToWorld);
-                LastDrawCount++;
+                var look = r.MaterialFor(s);
+                if (look is not null && look.IsTransparent == transparent && mesh.Gpu.TryGet(mesh, s, out var gpu))
+                {
+                    Shader.Draw(gpu, look, r.Transform.LocalToWorld);
+                    LastDrawCount++;
+                }
             }
         }
     }
@@ -132,14 +138,21 @@ internal static class SceneRenderer
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.IsVisible || r.Material!.IsTransparent || !MaySee(view, r) || !r.Mesh!.Gpu.TryGet(r.Mesh, out var gpu))
+                if (!r.IsVisible || r.Material!.IsTransparent || !MaySee(view, r))
                 {
                     continue;
                 }
 
                 var s = r.Transform.LossyScale;
                 var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-                Shader.DrawOutline(gpu, outline.OutlineColor, outline.Width / MathF.Max(scale, 1e-4f), r.Transform.LocalToWorld);
+                var mesh = r.Mesh!;
+                for (var sub = 0; sub < mesh.SubMeshCount; sub++)
+                {
+                    if (mesh.Gpu.TryGet(mesh, sub, out var gpu))
+                    {
+                        Shader.DrawOutline(gpu, outline.OutlineColor, outline.Width / MathF.Max(scale, 1e-4f), r.Transform.LocalToWorld);
+                    }
+                }
             }
 
             renderers.Clear();

@@ -42,6 +42,7 @@ public static class GamePlaySceneBuilder
         IntroTrackBuilder.Register();
         ObstacleTemplates.Register();
         PadTemplates.Register();
+        ShatterTemplates.Register();
         Resources.RegisterLoader<AssetLevelData>(LevelFile.Load, ".json");
         SceneManager.Register(SceneName, Build);
     }

@@ -64,6 +64,7 @@ internal static class HudBuilder
         pause.dialogPause = BuildMessage(canvas, "dialogPause", "PAUSED", "Space, Esc or a click plays on", Palette.Gold);
         pause.scaleSlider = c.scaleSlider;
         canvas.AddComponent<GameKeys>();
+        ShatterHint.Build(canvas);
         return canvas;
     }
 

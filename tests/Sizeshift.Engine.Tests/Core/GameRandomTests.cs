@@ -32,4 +32,24 @@ public sealed class GameRandomTests
         var b = new[] { GameRandom.Next(), GameRandom.Next(), GameRandom.Next() };
         Assert.Equal(a, b);
     }
+
+    [Fact]
+    public void UnitVectorsHaveLengthOneAndSpreadEvenlyOverEveryDirection()
+    {
+        GameRandom.Seed(3);
+        var sum = System.Numerics.Vector3.Zero;
+        var up = 0;
+        const int Draws = 20000;
+        for (var i = 0; i < Draws; i++)
+        {
+            var v = GameRandom.UnitVector();
+            Assert.InRange(v.Length(), 0.9999f, 1.0001f);
+            sum += v;
+            up += v.Y > 0.5f ? 1 : 0;
+        }
+
+        // A quarter of the sphere's area lies above y = 0.5.
+        Assert.True((sum / Draws).Length() < 0.02f);
+        Assert.InRange(up / (float)Draws, 0.24f, 0.26f);
+    }
 }

@@ -80,6 +80,33 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
     }
 
     [SkippableFact]
+    public void EachSubMeshIsDrawnWithItsOwnMaterialAndAMeshMadeAtRunTimeIsUploaded()
+    {
+        Skip.IfNot(display.Available, "no display and no Xvfb");
+        var (camera, red, blue) = BuildScene();
+        GameObject.Find("red")!.GetComponent<MeshRenderer>()!.Material = null;
+        GameObject.Find("blue")!.GetComponent<MeshRenderer>()!.Material = null;
+        var mesh = MeshBuilder.CombineSubMeshes(new MeshPart(MeshBuilder.Box(new Vector3(2, 2, 2)), red), new MeshPart(MeshBuilder.Box(new Vector3(2, 2, 2)), blue));
+        var copy = new Mesh("made now");
+        copy.SetVertices(mesh.Vertices);
+        copy.SetNormals(mesh.Normals);
+        copy.SetUVs(mesh.Uvs);
+        copy.SetTriangles(mesh.GetTriangles(0), 0);
+        copy.SetTriangles(mesh.GetTriangles(1), 1);
+        var pair = Placed("pair", Vector3.Zero);
+        pair.AddComponent<MeshRenderer>().Materials = [new Material(Color.FromArgb(30, 200, 40)), new Material(Color.FromArgb(240, 220, 20))];
+        pair.AddComponent<MeshFilter>().Mesh = copy;
+        var shot = Path.Combine(folder, "pair.png");
+
+        Assert.True(Host().Run(frames: 4, screenshotPath: shot));
+
+        var left = PixelAt(shot, camera.WorldToScreenPoint(red, Width, Height));
+        var right = PixelAt(shot, camera.WorldToScreenPoint(blue, Width, Height));
+        Assert.True(left.G > 2 * left.R && left.G > 2 * left.B, "the first sub-mesh seen as " + left);
+        Assert.True(right.R > 2 * right.B && right.G > 2 * right.B, "the second sub-mesh seen as " + right);
+    }
+
+    [SkippableFact]
     public void QuittingEndsTheLoopWithTheQuitHandlersWhileTheWindowIsStillOpen()
     {
         Skip.IfNot(display.Available, "no display and no Xvfb");

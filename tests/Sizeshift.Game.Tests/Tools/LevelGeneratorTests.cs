@@ -74,6 +74,11 @@ public sealed class LevelGeneratorTests
         {
             Assert.Contains(decor, used);
         }
+
+        foreach (var breakable in TrackKinds.Breakables)
+        {
+            Assert.Contains(breakable, used);
+        }
     }
 
     [Fact]
