@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Platform;
 using Sizeshift.Engine.Storage;
 using Sizeshift.Game.Content;
-using Sizeshift.Engine.UI;
-using Sizeshift.Game.Audio;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Services;
@@ -156,8 +155,13 @@ public sealed class GameRun(Options options)
         GameRandom.Seed(seed);
         Log.Info("Random seed " + seed.ToString(CultureInfo.InvariantCulture) + ".");
         GameServices.UseDesktop(dataDir);
-        Button.ClickSoundHook = static name => SoundManager.PlaySound(name, true);
         GamePlaySceneBuilder.Register();
+        if (options.Mute)
+        {
+            AudioOutput.Muted = true;
+            Log.Info("Sound is off for this run (--mute); M turns it on.");
+        }
+
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
         if (options.Autoplay || options.Slider is not null)
         {

@@ -1,11 +1,12 @@
+using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Physics;
 
 namespace Sizeshift.Engine.Core;
 
 /// <summary>
-/// The frame that both hosts run: starts, fixed steps with physics and contacts, Update,
-/// routines and delayed calls, late systems (tweens), LateUpdate, drawing, then end-of-frame
-/// destruction and the requested scene load.
+/// The frame that both hosts run: the sound sources move on, then starts, fixed steps with
+/// physics and contacts, Update, routines and delayed calls, late systems (tweens), LateUpdate,
+/// drawing, then end-of-frame destruction and the requested scene load.
 /// </summary>
 public static class GameLoop
 {
@@ -33,6 +34,7 @@ public static class GameLoop
     public static void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        AudioOutput.Update();
         World.RunStarts();
         RunFixedSteps();
         World.Update();
