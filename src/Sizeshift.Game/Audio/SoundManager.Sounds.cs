@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006 // the sound manager's given names
 using System.Collections;
+using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Game.Audio;
@@ -77,20 +78,34 @@ public sealed partial class SoundManager
             return;
         }
 
-        StartCoroutine(PlaySoundInternalSoon(soundName, pausable));
+        _soundLoads.Add(new SoundLoad(texts, pausable, Time.FrameCount));
     }
 
-    /// <summary>The sound-load routine: the clip loads, then a source of its own plays it and joins the live sounds.</summary>
-    private IEnumerator PlaySoundInternalSoon(string soundName, bool pausable)
+    /// <summary>
+    /// The sound-load routine of every request, as one routine of the manager: once per frame each
+    /// load asked for in an earlier frame completes, in the order asked, and a source of its own
+    /// plays the clip and joins the live sounds. One routine for all keeps a request from making
+    /// anything but its source.
+    /// </summary>
+    private IEnumerator PlaySoundInternalSoon()
     {
-        var texts = SoundTexts.For(soundName);
-        var load = LoadClipAsync(texts.ClipPath);
-        while (!load.IsDone)
+        while (true)
         {
+            var done = 0;
+            while (done < _soundLoads.Count && _soundLoads[done].RequestFrame < Time.FrameCount)
+            {
+                var load = _soundLoads[done];
+                StartLoadedSound(load.Texts, load.Pausable, LoadClip(load.Texts.ClipPath));
+                done++;
+            }
+
+            _soundLoads.RemoveRange(0, done);
             yield return null;
         }
+    }
 
-        var clip = load.Asset;
+    private void StartLoadedSound(SoundTexts texts, bool pausable, AudioClip? clip)
+    {
         if (clip is null)
         {
             // A silent source is made all the same; the next clean-up removes it.

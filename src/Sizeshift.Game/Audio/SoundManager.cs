@@ -74,6 +74,10 @@ public sealed partial class SoundManager : Behaviour
     [NotCopied]
     private readonly List<MusicFader> _musicFadings = [];
 
+    /// <summary>Sound requests whose clips load in a later frame, oldest first.</summary>
+    [NotCopied]
+    private readonly List<SoundLoad> _soundLoads = [];
+
     [NotCopied]
     private float _volumeMusic;
 
@@ -143,7 +147,11 @@ public sealed partial class SoundManager : Behaviour
         LoadSettings();
     }
 
-    protected override void Start() => StartCoroutine(VoicesRoutine());
+    protected override void Start()
+    {
+        StartCoroutine(VoicesRoutine());
+        StartCoroutine(PlaySoundInternalSoon());
+    }
 
     /// <summary>Each frame: finished sounds go, the listener follows the time scale, the music fades move on.</summary>
     protected override void Update()

@@ -20,6 +20,7 @@ public sealed class SettingsPanel : Behaviour
 
     public const string HintWhileOn = "M turns all sound off";
     public const string HintWhileOff = "All sound is off: M turns it on";
+    public const string HintMusicOff = "With the music off, every sound is off";
 
     public Slider? soundVolume;
     public Slider? musicVolume;
@@ -89,6 +90,14 @@ public sealed class SettingsPanel : Behaviour
         ShowSwitch(soundSwitch, SoundManager.GetSoundMuted());
         ShowSwitch(musicSwitch, SoundManager.GetMusicMuted());
         ShowSwitch(voiceSwitch, SoundManager.GetVoiceMuted());
+
+        // The music switch silences the whole output, and setting the music volume would bring it
+        // back: the volume rests while the music is off, so the panel always says what is heard.
+        if (musicVolume is not null)
+        {
+            musicVolume.Interactable = !SoundManager.GetMusicMuted();
+        }
+
         ShowHint();
     }
 
@@ -137,7 +146,7 @@ public sealed class SettingsPanel : Behaviour
         shownMuted = AudioOutput.Muted;
         if (lblHint is not null)
         {
-            lblHint.Text = shownMuted ? HintWhileOff : HintWhileOn;
+            lblHint.Text = shownMuted ? HintWhileOff : SoundManager.GetMusicMuted() ? HintMusicOff : HintWhileOn;
         }
     }
 
