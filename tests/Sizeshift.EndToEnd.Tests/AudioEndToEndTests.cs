@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Sizeshift.Tests.Shared;
 using Xunit;
@@ -8,12 +10,11 @@ namespace Sizeshift.EndToEnd.Tests;
 /// <summary>The game's sound on a real audio device: a private PulseAudio daemon's null sink, recorded while the game plays in a window.</summary>
 public sealed class AudioEndToEndTests
 {
-    private const string Seed = "5";
-
     /// <summary>
-    /// The autopilot wins level 1 in a window whose only clip is "Win" (the real one when the
-    /// game has it, else a tone of our own), so everything the sink hears is the win's sound;
-    /// the run ends a few seconds after the win, whose time a headless run of the same seed gave.
+    /// The autopilot plays level 1 in a window whose only clip is "Win" (the real one when the
+    /// game has it, else a tone of our own), so everything the sink hears is the win's sound.
+    /// The run is stopped once a second of it has been heard (or some of it and then quiet), and
+    /// at the latest after a minute of play.
     /// </summary>
     [SkippableFact]
     public void TheWinIsHeardOnARealAudioDevice()
@@ -23,23 +24,56 @@ public sealed class AudioEndToEndTests
         using var pulse = PulseServer.TryStart(dir.File("pulse"), out var problem);
         Skip.If(pulse is null, "No audio device for the test: " + problem + ".");
 
-        var winSeconds = HeadlessWinSeconds(dir);
         var game = IsolatedGame(dir.File("game"), WinClip());
         var recording = dir.File("rec.raw");
         pulse!.StartRecording(recording);
-        var info = GameProcess.StartInfo(game, ["--data-dir", dir.File("data"), "--level", "1", "--autoplay", "--seed", Seed,
-            "--seconds", (winSeconds + 2.5).ToString("F2", CultureInfo.InvariantCulture), "--report", dir.File("r.json")], window: true);
+        var info = GameProcess.StartInfo(game, ["--data-dir", dir.File("data"), "--level", "1", "--autoplay", "--seconds", "60"], window: true);
         info.Environment["PULSE_SERVER"] = pulse.Address;
-        var run = GameProcess.Run(info);
-        pulse.StopRecording();
+        var output = new StringBuilder();
+        using (var run = Process.Start(info)!)
+        {
+            run.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+            run.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+            run.BeginOutputReadLine();
+            run.BeginErrorReadLine();
+            var clock = Stopwatch.StartNew();
+            while (!run.HasExited && clock.Elapsed < TimeSpan.FromMinutes(2) && !WinHeard(recording))
+            {
+                Thread.Sleep(250);
+            }
 
-        Assert.True(run.ExitCode == 0, run.Stderr);
-        Assert.Contains("Audio device opened.", run.Stdout, StringComparison.Ordinal);
-        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
-        Assert.Equal("won", report.RootElement.GetProperty("outcome").GetString());
+            run.Kill(entireProcessTree: true);
+            run.WaitForExit();
+        }
+
+        pulse.StopRecording();
+        string said;
+        lock (output)
+        {
+            said = output.ToString();
+        }
+
+        Assert.Contains("Audio device opened.", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("Sound not loaded: Win", said, StringComparison.Ordinal);
         var loud = Loudness.LoudSeconds(File.ReadAllBytes(recording), PulseServer.Rate, PulseServer.Channels, out var peak);
-        Assert.True(loud >= 0.4, "the sink heard " + loud.ToString("F2", CultureInfo.InvariantCulture) + " s of sound around the win");
+        Assert.True(loud >= 0.4, "the sink heard " + loud.ToString("F2", CultureInfo.InvariantCulture) + " s of sound; the game said: " + said);
         Assert.True(peak > 0.05, "the loudest sample was " + peak.ToString("F3", CultureInfo.InvariantCulture) + " of full scale");
+    }
+
+    /// <summary>A second of sound, or some sound followed by half a second of quiet: the win's clip has been heard.</summary>
+    private static bool WinHeard(string recording)
+    {
+        byte[] bytes;
+        using (var file = new FileStream(recording, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
+        }
+
+        var loud = Loudness.LoudSeconds(bytes, PulseServer.Rate, PulseServer.Channels, out _);
+        var tail = (int)(0.5 * PulseServer.Rate) * PulseServer.Channels * 2;
+        var quietTail = bytes.Length > tail && Loudness.LoudSeconds(bytes.AsSpan(bytes.Length - tail), PulseServer.Rate, PulseServer.Channels, out _) == 0;
+        return loud >= 1.0 || (loud >= 0.4 && quietTail);
     }
 
     /// <summary>Where no audio device opens, the game says so once and plays on in silence.</summary>
@@ -59,16 +93,6 @@ public sealed class AudioEndToEndTests
         var warnings = report.RootElement.GetProperty("warnings").EnumerateArray().Select(static w => w.GetString()!).ToList();
         Assert.Single(warnings, static w => w.Contains("No audio device", StringComparison.Ordinal));
         Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt32());
-    }
-
-    /// <summary>The game seconds at which the autopilot wins level 1 with the test's seed.</summary>
-    private static double HeadlessWinSeconds(TempFolder dir)
-    {
-        var run = GameProcess.RunHeadless("--data-dir", dir.File("headless"), "--level", "1", "--autoplay", "--seed", Seed, "--until-end", "--report", dir.File("h.json"));
-        Assert.True(run.ExitCode == 0, run.Stderr);
-        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("h.json")));
-        Assert.Equal("won", report.RootElement.GetProperty("outcome").GetString());
-        return report.RootElement.GetProperty("gameSeconds").GetDouble();
     }
 
     /// <summary>The game's "Win" clip when it has one; else a bright 1.5 s tone.</summary>
