@@ -79,6 +79,12 @@ public sealed partial class SoundManager
         }
 
         _soundLoads.Add(new SoundLoad(texts, pausable, Time.FrameCount));
+
+        // A routine that met a fault has ended: the next request starts it again.
+        if (_soundLoadsRoutine is { IsDone: true })
+        {
+            _soundLoadsRoutine = StartCoroutine(PlaySoundInternalSoon());
+        }
     }
 
     /// <summary>
@@ -91,15 +97,13 @@ public sealed partial class SoundManager
     {
         while (true)
         {
-            var done = 0;
-            while (done < _soundLoads.Count && _soundLoads[done].RequestFrame < Time.FrameCount)
+            while (_soundLoads.Count > 0 && _soundLoads[0].RequestFrame < Time.FrameCount)
             {
-                var load = _soundLoads[done];
+                var load = _soundLoads[0];
+                _soundLoads.RemoveAt(0);
                 StartLoadedSound(load.Texts, load.Pausable, LoadClip(load.Texts.ClipPath));
-                done++;
             }
 
-            _soundLoads.RemoveRange(0, done);
             yield return null;
         }
     }

@@ -79,6 +79,9 @@ public sealed partial class SoundManager : Behaviour
     private readonly List<SoundLoad> _soundLoads = [];
 
     [NotCopied]
+    private Routine? _soundLoadsRoutine;
+
+    [NotCopied]
     private float _volumeMusic;
 
     [NotCopied]
@@ -150,7 +153,7 @@ public sealed partial class SoundManager : Behaviour
     protected override void Start()
     {
         StartCoroutine(VoicesRoutine());
-        StartCoroutine(PlaySoundInternalSoon());
+        _soundLoadsRoutine = StartCoroutine(PlaySoundInternalSoon());
     }
 
     /// <summary>Each frame: finished sounds go, the listener follows the time scale, the music fades move on.</summary>

@@ -140,6 +140,19 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    [Fact]
+    public void AResetForgetsTheSourcesTheListenerAndTheRunsMute()
+    {
+        Source(1.0).Play();
+        AudioListener.Volume = 0.2f;
+        AudioListener.Pause = true;
+        AudioOutput.Muted = true;
+
+        EngineState.Reset();
+
+        Assert.Equal((0, 1f, false, false), (AudioOutput.SourceCount, AudioListener.Volume, AudioListener.Pause, AudioOutput.Muted));
+    }
+
     /// <summary>Ten sources playing, half held by the pause, through a few hundred frames: no garbage.</summary>
     [Fact]
     public void SteadyFramesOfPlayingAndPausedSourcesAllocateNothing()
