@@ -58,5 +58,39 @@ internal static class QuickFigures
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine("frames that allocated: " + allocatingFrames + " of " + (LevelBenchmarks.SteadyFrames * 5));
         Console.WriteLine("steady play: " + (bytes / (LevelBenchmarks.SteadyFrames * 5.0)).ToString("F1") + " bytes per frame");
+        PrintSoundFigures();
+    }
+
+    /// <summary>Sound requests in steady play: what one accepted and one refused request allocate, and frames with the limits full.</summary>
+    private static void PrintSoundFigures()
+    {
+        SoundBench.Prepare();
+        for (var i = 0; i < 20; i++)
+        {
+            SoundBench.OneShortSound();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        const int Requests = 100;
+        for (var i = 0; i < Requests; i++)
+        {
+            SoundBench.OneShortSound();
+        }
+
+        var accepted = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Requests;
+        SoundBench.FillTheLimits();
+        SoundBench.Host.Run(10);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Requests; i++)
+        {
+            Sizeshift.Game.Audio.SoundManager.PlaySound(SoundBench.Long, true);
+        }
+
+        var refused = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Requests;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        SoundBench.Host.Run(SoundBenchmarks.Frames * 5);
+        var frames = (GC.GetAllocatedBytesForCurrentThread() - before) / (SoundBenchmarks.Frames * 5.0);
+        Console.WriteLine("sound: " + accepted.ToString("F0") + " bytes per accepted one-shot (its source, made and removed), "
+            + refused.ToString("F0") + " per refused request, " + frames.ToString("F1") + " per frame with " + Sizeshift.Engine.Audio.AudioOutput.SourceCount + " live sources");
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Platform;
 using Sizeshift.Engine.Storage;
@@ -165,8 +166,13 @@ public sealed class GameRun(Options options)
         GameRandom.Seed(seed);
         Log.Info("Random seed " + seed.ToString(CultureInfo.InvariantCulture) + ".");
         GameServices.UseDesktop(dataDir, options.Ads);
-        Button.ClickSoundHook = static name => SoundManager.PlaySound(name, true);
         GamePlaySceneBuilder.Register();
+        if (options.Mute)
+        {
+            AudioOutput.Muted = true;
+            Log.Info("Sound is off for this run (--mute); M turns it on.");
+        }
+
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
         if (options.Autoplay || options.Slider is not null)
         {

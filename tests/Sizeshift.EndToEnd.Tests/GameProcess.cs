@@ -113,7 +113,7 @@ internal static class GameProcess
         p.WaitForExit();
     }
 
-    private static Result Run(ProcessStartInfo info)
+    public static Result Run(ProcessStartInfo info)
     {
         using var p = Process.Start(info)!;
         p.StandardInput.Close();

@@ -15,13 +15,15 @@ public sealed class ResourceRequest<T> : YieldInstruction
     where T : class
 {
     private readonly string name;
+    private readonly bool warnIfMissing;
     private readonly long requestFrame;
     private T? asset;
     private bool done;
 
-    internal ResourceRequest(string name)
+    internal ResourceRequest(string name, bool warnIfMissing)
     {
         this.name = name;
+        this.warnIfMissing = warnIfMissing;
         requestFrame = Time.FrameCount;
     }
 
@@ -45,7 +47,7 @@ public sealed class ResourceRequest<T> : YieldInstruction
         if (!done && Time.FrameCount > requestFrame)
         {
             done = true;
-            asset = Resources.Load<T>(name);
+            asset = Resources.Load<T>(name, warnIfMissing);
         }
 
         return done;

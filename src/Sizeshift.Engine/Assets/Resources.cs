@@ -1,3 +1,4 @@
+using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Engine.Assets;
@@ -10,12 +11,16 @@ namespace Sizeshift.Engine.Assets;
 /// <remarks>
 /// A name outside the rule (letters, digits, spaces, '_', '-' and '/', as a relative path) is
 /// refused as a missing asset with a warning, and the resolved file must stay under
-/// <see cref="Root"/>. Nothing is cached: each load reads the file. Call from the main thread.
+/// <see cref="Root"/>. Each load reads the file, except for types whose loader is shared
+/// (<see cref="RegisterSharedLoader{T}"/>): those are read once and handed out again. Audio clips
+/// (<c>.wav</c>) have a shared loader from the start. Call from the main thread.
 /// </remarks>
 public static class Resources
 {
     private static readonly Dictionary<Type, object> Loaders = [];
     private static string root = DefaultRoot;
+
+    static Resources() => RegisterBuiltInLoaders();
 
     /// <summary>The <c>assets</c> folder next to the executable.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
@@ -27,7 +32,11 @@ public static class Resources
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
-            root = value;
+            if (value != root)
+            {
+                root = value;
+                ForgetShared();
+            }
         }
     }
 
@@ -35,6 +44,17 @@ public static class Resources
     /// <param name="load">Reads the file at the given full path; null when it cannot. Exceptions are caught and logged.</param>
     /// <param name="extensions">Extensions to try in order, such as "json" or ".png".</param>
     public static void RegisterLoader<T>(Func<string, T?> load, params string[] extensions)
+        where T : class => Register(load, extensions, shared: false);
+
+    /// <summary>
+    /// Like <see cref="RegisterLoader{T}"/>, for assets that never change once read (sound clips):
+    /// each name is read once, and later loads hand out the same asset, or null again without
+    /// a new warning when the file could not be read. A missing file is looked for again each time.
+    /// </summary>
+    public static void RegisterSharedLoader<T>(Func<string, T?> load, params string[] extensions)
+        where T : class => Register(load, extensions, shared: true);
+
+    private static void Register<T>(Func<string, T?> load, string[] extensions, bool shared)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(load);
@@ -51,14 +71,15 @@ public static class Resources
                 ?? throw new ArgumentException("Extension '" + extensions[i] + "' is not letters and digits.", nameof(extensions));
         }
 
-        Loaders[typeof(T)] = new ResourceLoader<T>(load, plain);
+        Loaders[typeof(T)] = new ResourceLoader<T>(load, plain, shared);
     }
 
     /// <summary>
-    /// The asset named <paramref name="name"/>; null when refused or missing (with a warning), when
-    /// its loader throws (with a warning), or when its loader returns null (the loader reports why).
+    /// The asset named <paramref name="name"/>; null when refused or missing (with a warning, which
+    /// <paramref name="warnIfMissing"/> false leaves out for a missing file), when its loader throws
+    /// (with a warning), or when its loader returns null (the loader reports why).
     /// </summary>
-    public static T? Load<T>(string name)
+    public static T? Load<T>(string name, bool warnIfMissing = true)
         where T : class
     {
         if (!CheckName(name))
@@ -72,13 +93,34 @@ public static class Resources
             return null;
         }
 
+        if (loader.Cache is { } cache && cache.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
         var path = FindFile(name, loader.Extensions);
         if (path is null)
         {
-            Log.Warning("Asset '" + name + "' is missing from " + Root + " (tried ." + string.Join(", .", loader.Extensions) + ").");
+            if (warnIfMissing)
+            {
+                Log.Warning("Asset '" + name + "' is missing from " + Root + " (tried ." + string.Join(", .", loader.Extensions) + ").");
+            }
+
             return null;
         }
 
+        var asset = Read(loader, path);
+        if (loader.Cache is { } shared)
+        {
+            shared[name] = asset;
+        }
+
+        return asset;
+    }
+
+    private static T? Read<T>(ResourceLoader<T> loader, string path)
+        where T : class
+    {
         try
         {
             // A loader that returns null has said why itself; one warning per bad file is enough.
@@ -145,17 +187,29 @@ public static class Resources
     }
 
     /// <summary>Starts loading an asset; a routine can yield the request (see <see cref="ResourceRequest{T}"/> for when it completes).</summary>
-    public static ResourceRequest<T> LoadAsync<T>(string name)
+    public static ResourceRequest<T> LoadAsync<T>(string name, bool warnIfMissing = true)
         where T : class
     {
-        return new ResourceRequest<T>(name);
+        return new ResourceRequest<T>(name, warnIfMissing);
     }
 
-    /// <summary>Back to the default folder with no loaders (tests).</summary>
+    /// <summary>Back to the default folder with only the built-in loaders (tests).</summary>
     internal static void Reset()
     {
         Loaders.Clear();
         root = DefaultRoot;
+        RegisterBuiltInLoaders();
+    }
+
+    /// <summary>The engine's own asset types: sound clips from WAV files.</summary>
+    private static void RegisterBuiltInLoaders() => RegisterSharedLoader<AudioClip>(WavFile.Load, "wav");
+
+    private static void ForgetShared()
+    {
+        foreach (var loader in Loaders.Values)
+        {
+            ((ISharedAssets)loader).Forget();
+        }
     }
 
     private static ResourceLoader<T>? LoaderFor<T>()

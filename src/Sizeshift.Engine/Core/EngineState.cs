@@ -1,4 +1,5 @@
 using Sizeshift.Engine.Assets;
+using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Platform;
 using Sizeshift.Engine.Rendering;
 using Sizeshift.Engine.Storage;
@@ -10,14 +11,15 @@ namespace Sizeshift.Engine.Core;
 /// <summary>
 /// The one reset of everything the engine keeps in static state: objects and their lifecycle,
 /// delayed calls, tweens, scenes, templates, clocks, input, the application flags, physics, the store,
-/// asset loaders, lighting, UI pointer state and the counters that number cameras and effects.
+/// asset loaders, sound sources and the listener, lighting, UI pointer state and the counters that
+/// number cameras and effects.
 /// After it the engine is as a fresh process finds it. Tests, the level validator and the
 /// benchmarks begin each session here; the game's own reset calls it first.
 /// </summary>
 /// <remarks>
 /// Left alone on purpose: the log (it belongs to the process: its file and the captures that a
-/// caller holds), the screen size and display flag (the window host keeps them while a window is
-/// open), and caches that hold no state of a run (reflection lookups, pools, uploaded meshes,
+/// caller holds), the screen size and display flag and the audio device (the window host keeps
+/// them while a window is open), and caches that hold no state of a run (reflection lookups, pools, uploaded meshes,
 /// fonts). Call it on the main thread, never inside a frame.
 /// </remarks>
 public static class EngineState
@@ -39,6 +41,8 @@ public static class EngineState
         GameRandom.Reset,
         Prefs.Reset,
         Resources.Reset,
+        AudioOutput.Reset,
+        AudioListener.Reset,
         RenderSettings.Reset,
         VirtualCamera.Reset,
         Effect.Reset,

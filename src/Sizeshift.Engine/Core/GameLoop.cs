@@ -1,13 +1,14 @@
+using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Physics;
 using Sizeshift.Engine.Tweening;
 
 namespace Sizeshift.Engine.Core;
 
 /// <summary>
-/// The frame that both hosts run: work posted from other threads, starts, fixed steps with
-/// physics and contacts, Update, routines and delayed calls, tweens, late systems, LateUpdate,
-/// drawing, then end-of-frame
-/// destruction and the requested scene load.
+/// The frame that both hosts run: the sound sources move on, work posted from other threads
+/// runs, then starts, fixed steps with physics and contacts, Update, routines and delayed calls,
+/// tweens, late systems, LateUpdate, drawing, then end-of-frame destruction and the requested
+/// scene load.
 /// </summary>
 public static class GameLoop
 {
@@ -35,6 +36,7 @@ public static class GameLoop
     public static void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        AudioOutput.Update();
         MainThread.RunPosted();
         World.RunStarts();
         RunFixedSteps();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Rendering;
 using Sizeshift.Engine.UI;
@@ -9,8 +10,10 @@ namespace Sizeshift.Engine.Platform;
 /// <summary>
 /// Runs the game in a raylib window: polls input into <see cref="Input"/>, keeps
 /// <see cref="Screen"/> current, runs <see cref="GameLoop.Frame"/> with the real frame time and
-/// draws each frame; F11 toggles fullscreen. Closing the window or <see cref="Application.Quit"/> ends the loop in order:
-/// quit handlers, then every GPU resource is freed, and the window closes last.
+/// draws each frame; F11 toggles fullscreen. It opens the audio device too; where none opens, the
+/// game plays on in silence (<see cref="AudioOutput"/>). Closing the window or
+/// <see cref="Application.Quit"/> ends the loop in order: quit handlers, then every sound and GPU
+/// resource is freed, the audio device closes, and the window closes last.
 /// </summary>
 public sealed class WindowHost
 {
@@ -152,7 +155,31 @@ public sealed class WindowHost
         UpdateScreen();
         ApplyFrameRate();
         SceneRenderer.Load();
+        OpenAudio();
         return true;
+    }
+
+    /// <summary>Sound goes to the device when one opens; otherwise it goes nowhere, with one warning.</summary>
+    private static void OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning("No audio device could be opened; the game plays on without sound.");
+            return;
+        }
+
+        AudioOutput.UseBackend(new RaylibAudioBackend());
+        Log.Info("Audio device opened.");
+    }
+
+    private static void CloseAudio()
+    {
+        if (AudioOutput.HasDevice)
+        {
+            AudioOutput.UseBackend(new NullAudioBackend());
+            Raylib.CloseAudioDevice();
+        }
     }
 
     private void RunFrame()
@@ -269,6 +296,7 @@ public sealed class WindowHost
         }
         finally
         {
+            CloseAudio();
             UiRenderer.Unload();
             SceneRenderer.Unload();
             if (GameLoop.Draw == draw)

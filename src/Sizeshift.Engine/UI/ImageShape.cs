@@ -26,4 +26,7 @@ public enum ImageShape
 
     /// <summary>A tick mark (done, won, chosen).</summary>
     Check,
+
+    /// <summary>A loudspeaker sending out waves (sound, settings of sound).</summary>
+    Speaker,
 }

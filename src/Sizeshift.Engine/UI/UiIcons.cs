@@ -81,6 +81,9 @@ internal static class UiIcons
             case ImageShape.Check:
                 Check(box, color);
                 break;
+            case ImageShape.Speaker:
+                Speaker(box, color);
+                break;
         }
     }
 
@@ -115,6 +118,14 @@ internal static class UiIcons
     {
         b.Capsule(0.18f, 0.54f, 0.40f, 0.76f, 0.16f, color);
         b.Capsule(0.40f, 0.76f, 0.82f, 0.28f, 0.16f, color);
+    }
+
+    private static void Speaker(IconBox b, Color color)
+    {
+        b.Box(0.08f, 0.37f, 0.32f, 0.63f, 0.04f, color);
+        b.Quad(0.56f, 0.14f, 0.26f, 0.37f, 0.26f, 0.63f, 0.56f, 0.86f, color);
+        b.Arc(0.50f, 0.50f, 0.15f, 0.22f, -42f, 42f, color);
+        b.Arc(0.50f, 0.50f, 0.30f, 0.37f, -46f, 46f, color);
     }
 
     private static RectangleF Grown(RectangleF r, float grow)
@@ -153,6 +164,20 @@ internal static class UiIcons
         }
 
         public void Circle(float u, float v, float radius, Color color) => UiPainter.Circle(At(u, v), Length(radius) + grow, color);
+
+        /// <summary>A convex four-corner shape, corners given counter-clockwise on screen; grown away from its middle.</summary>
+        public void Quad(float u0, float v0, float u1, float v1, float u2, float v2, float u3, float v3, Color color)
+        {
+            var middle = At((u0 + u1 + u2 + u3) * 0.25f, (v0 + v1 + v2 + v3) * 0.25f);
+            UiPainter.Quad(Out(At(u0, v0), middle), Out(At(u1, v1), middle), Out(At(u2, v2), middle), Out(At(u3, v3), middle), color);
+        }
+
+        private Vector2 Out(Vector2 corner, Vector2 middle)
+        {
+            var away = corner - middle;
+            var length = away.Length();
+            return length > 0f ? corner + (away / length * grow) : corner;
+        }
 
         public void Arc(float u, float v, float inner, float outer, float from, float to, Color color) =>
             UiPainter.Arc(At(u, v), Length(inner) - grow, Length(outer) + grow, from, to, color);

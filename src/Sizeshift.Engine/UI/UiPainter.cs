@@ -96,6 +96,22 @@ internal static unsafe class UiPainter
         Raylib.DrawTriangleFan(points, 12, Native(color));
     }
 
+    /// <summary>A filled convex quadrilateral; raylib wants its corners counter-clockwise on screen.</summary>
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        var points = stackalloc Vector2[4];
+        points[0] = a;
+        points[1] = b;
+        points[2] = c;
+        points[3] = d;
+        Raylib.DrawTriangleFan(points, 4, Native(color));
+    }
+
     /// <summary>Clips later drawing to a rectangle until <see cref="EndClip"/>.</summary>
     public static void BeginClip(RectangleF r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));

@@ -35,9 +35,10 @@ public static class GamePlaySceneBuilder
     private static readonly Mesh GroundMesh = MeshBuilder.Plane(new Vector2(900f, 1400f));
     private static readonly Material GroundMaterial = new(Palette.Ground);
 
-    /// <summary>Registers the scene, its templates and the level file loader with the engine.</summary>
+    /// <summary>Registers the scene, its templates, the sound manager's template and the level file loader with the engine.</summary>
     public static void Register()
     {
+        SoundManagerTemplate.Register();
         TrackTemplates.Register();
         IntroTrackBuilder.Register();
         ObstacleTemplates.Register();

@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.UI;
+using Sizeshift.Game.Audio;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Content.Stickman;
 using Sizeshift.Game.Runners;
@@ -61,9 +62,12 @@ internal static class HudBuilder
         c.dialogWinGame.AddComponent<DialogWinGame>();
         c.dialogShop = BuildShop(c, canvas);
         var pause = canvas.AddComponent<PauseControl>();
-        pause.dialogPause = BuildMessage(canvas, "dialogPause", "PAUSED", "Space, Esc or a click plays on", Palette.Gold);
         pause.scaleSlider = c.scaleSlider;
+        SettingsBuilder.BuildPauseCard(canvas, pause);
+        pause.settings = SettingsBuilder.BuildPanel(canvas, c.scaleSlider);
+        SettingsBuilder.BuildOpenButton(start, pause.settings);
         canvas.AddComponent<GameKeys>();
+        canvas.AddComponent<StartScreenMusic>();
         ShatterHint.Build(canvas);
         return canvas;
     }
@@ -312,7 +316,7 @@ internal static class HudBuilder
         return panel;
     }
 
-    private static GameObject Panel(GameObject parent, string name, Color color)
+    internal static GameObject Panel(GameObject parent, string name, Color color)
     {
         var image = SceneParts.Child(parent, name).AddComponent<Image>();
         image.Anchor = Anchor.Stretch;
@@ -321,7 +325,7 @@ internal static class HudBuilder
         return image.GameObject;
     }
 
-    private static Label Text(GameObject parent, string name, string text, Anchor anchor, Vector2 offset, Vector2 size, float fontSize)
+    internal static Label Text(GameObject parent, string name, string text, Anchor anchor, Vector2 offset, Vector2 size, float fontSize)
     {
         var label = SceneParts.Child(parent, name).AddComponent<Label>();
         label.Text = text;
@@ -335,7 +339,7 @@ internal static class HudBuilder
         return label;
     }
 
-    private static Button IconButton(GameObject parent, string name, ImageShape icon, Anchor anchor, Vector2 offset, Action onClick)
+    internal static Button IconButton(GameObject parent, string name, ImageShape icon, Anchor anchor, Vector2 offset, Action onClick)
     {
         var button = SceneParts.Child(parent, name).AddComponent<Button>();
         button.Anchor = anchor;
@@ -351,7 +355,7 @@ internal static class HudBuilder
         return button;
     }
 
-    private static GameObject TextButton(GameObject parent, string name, string text, Color color, Anchor anchor, Vector2 offset, Action onClick)
+    internal static GameObject TextButton(GameObject parent, string name, string text, Color color, Anchor anchor, Vector2 offset, Action onClick)
     {
         var button = SceneParts.Child(parent, name).AddComponent<Button>();
         button.Anchor = anchor;

@@ -318,16 +318,20 @@ public sealed class GameController : Singleton<GameController>
         GameServices.Analytics.LogEvent("level_start_" + currentLevel.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// The level is lost. A line calls this on every physics step the runner lies on it; the loss
+    /// sting plays on the first call only, so one loss is heard once.
+    /// </summary>
     public void gameOver()
     {
         if (!isGameOver)
         {
             SessionRecord.LevelLost();
+            SoundManager.PlaySound(SoundNames.Lose, true);
         }
 
         isGameOver = true;
         dialogGameOver?.SetActive(true);
-        SoundManager.PlaySound(SoundNames.Lose, true);
         Invoke(nameof(reloadScene), 2f);
     }
 

@@ -1,3 +1,4 @@
+using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Level;
@@ -7,13 +8,16 @@ namespace Sizeshift.Game.UI;
 /// <summary>
 /// The game's keys. Space or Enter starts the level, or plays on after a pause. P or Pause (a
 /// gamepad's Start) pauses and plays on, and starts the level from the start screen. Escape backs
-/// out one step: it closes the shop, pauses a level in play or ends the pause, and on the start
-/// screen or after a level's end it leaves the game. None of this while a modal screen (an ad, the
-/// rate prompt) is up.
+/// out one step: it closes the sound settings or the shop, pauses a level in play or ends the
+/// pause, and on the start screen or after a level's end it leaves the game. M turns all sound
+/// off or on again for this run, without touching the stored settings. None of this while a
+/// modal screen (an ad, the rate prompt) is up.
 /// </summary>
 public sealed class GameKeys : Behaviour
 {
     private PauseControl? pause;
+
+    private SettingsPanel? Settings => pause?.settings;
 
     protected override void Awake() => pause = GetComponent<PauseControl>();
 
@@ -26,6 +30,12 @@ public sealed class GameKeys : Behaviour
         }
 
         var controller = GameController.Instance;
+        if (Input.GetKeyDown(Key.M))
+        {
+            AudioOutput.Muted = !AudioOutput.Muted;
+            Log.Info(AudioOutput.Muted ? "All sound off (M)." : "Sound on again (M).");
+        }
+
         if (Input.GetKeyDown(Key.Escape))
         {
             OnEscape(controller);
@@ -54,6 +64,10 @@ public sealed class GameKeys : Behaviour
         {
             pause.Resume();
         }
+        else if (Settings is { IsOpen: true } settings)
+        {
+            settings.Close();
+        }
         else if (controller.isLoaded && !controller.isStartGame && !(controller.dialogShop?.ActiveSelf ?? false))
         {
             controller.startGame();
@@ -62,7 +76,11 @@ public sealed class GameKeys : Behaviour
 
     private void OnEscape(GameController controller)
     {
-        if (controller.dialogShop is { } shop && shop.ActiveSelf)
+        if (Settings is { IsOpen: true } settings)
+        {
+            settings.Close();
+        }
+        else if (controller.dialogShop is { } shop && shop.ActiveSelf)
         {
             controller.closeDialogShop();
         }

@@ -5,14 +5,20 @@ using Sizeshift.Game.Level;
 namespace Sizeshift.Game.UI;
 
 /// <summary>
-/// Pauses a level in play: time stands still, the pause card shows and the size slider rests.
-/// A running level also pauses by itself when its window loses the focus or is minimised, so
-/// nobody loses a run while looking elsewhere.
+/// Pauses a level in play: time stands still (so the sounds that pause hold still too), the
+/// pause card shows and the size slider rests. A running level also pauses by itself when its
+/// window loses the focus or is minimised, so nobody loses a run while looking elsewhere. A click
+/// beside the card plays on; the card's own buttons play on or open the sound settings.
 /// </summary>
 public sealed class PauseControl : Behaviour
 {
     public GameObject? dialogPause;
     public Slider? scaleSlider;
+
+    /// <summary>The card with the buttons: a click on it is the buttons' business, not a resume.</summary>
+    public UiElement? card;
+
+    public SettingsPanel? settings;
 
     private float resumeTimeScale = 1f;
     private bool wasFocused = true;
@@ -47,6 +53,7 @@ public sealed class PauseControl : Behaviour
         }
 
         IsPaused = false;
+        settings?.Close();
         Time.TimeScale = resumeTimeScale;
         dialogPause?.SetActive(false);
         if (scaleSlider is not null)
@@ -63,7 +70,8 @@ public sealed class PauseControl : Behaviour
         wasFocused = focused;
         if (IsPaused)
         {
-            if (Input.GetMouseButtonDown(0))
+            var onCard = card is not null && UiInput.IsPointerOver(card);
+            if (Input.GetMouseButtonDown(0) && !onCard && !(settings?.IsOpen ?? false))
             {
                 Resume();
             }
@@ -73,6 +81,9 @@ public sealed class PauseControl : Behaviour
             Pause();
         }
     }
+
+    /// <summary>The sound settings, over the pause card.</summary>
+    public void OpenSettings() => settings?.Open();
 
     protected override void OnDestroy()
     {

@@ -36,6 +36,12 @@ public sealed class WholeRunTests
         var lostAt = Time.GameTime;
         var loads = SceneManager.LoadCount;
         Assert.True(c.playerController!.Transform.Position.Z < 48f);
+
+        // The runner reaches the loss again on the next steps it lies on the line: its fall sets the animation speed anew.
+        var fall = c.playerController.m_Anim!;
+        fall.Speed = 0.5f;
+        play.Frames(2);
+        Assert.Equal(2f, fall.Speed);
         Assert.True(play.Game.Host.RunUntil(() => SceneManager.LoadCount > loads, 200));
 
         Assert.InRange(Time.GameTime - lostAt, 2.0, 2.0 + play.Game.Host.Step);
@@ -44,8 +50,8 @@ public sealed class WholeRunTests
         Assert.Equal("lost", SessionRecord.Outcome);
         Assert.Equal(7, play.WaitLoaded().currentLevel);
 
-        // The runner reached the loss on every step it lay on the line; the level still reloads only once.
-        Assert.True(play.Count("thua") > 1);
+        // The runner reached the loss on every step it lay on the line; the sting was heard once and the level reloads only once.
+        Assert.Equal(1, play.Count("thua"));
         play.Seconds(1);
         Assert.Equal(loads + 1, SceneManager.LoadCount);
     }

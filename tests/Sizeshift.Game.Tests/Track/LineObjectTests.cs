@@ -130,11 +130,17 @@ public sealed class LineObjectTests : IDisposable
         road.Transform.SetParent(c.parentObject.Transform, true);
     }
 
+    /// <summary>The line keeps no state: each step of the contact reaches the loss again (the fall sets the animation speed anew), yet one loss sounds one sting.</summary>
     [Fact]
     public void APlayerTooBigFallsAgainOnEveryStepItTouchesTheLine()
     {
-        RunAtLine(bot: false, size: 0.5f);
+        var runner = RunAtLine(bot: false, size: 0.5f);
+        var fall = runner.m_Anim!;
+        fall.Speed = 0.5f;
 
-        Assert.True(play.Count("thua") > 1, "the loss was reached " + play.Count("thua") + " time(s)");
+        play.Frames(2);
+
+        Assert.Equal(2f, fall.Speed);
+        Assert.Equal(1, play.Count("thua"));
     }
 }

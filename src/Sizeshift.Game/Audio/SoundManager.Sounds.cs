@@ -1,0 +1,161 @@
+#pragma warning disable IDE1006 // the sound manager's given names
+using System.Collections;
+using Sizeshift.Engine.Audio;
+using Sizeshift.Engine.Core;
+
+namespace Sizeshift.Game.Audio;
+
+/// <summary>One-shot sounds: loaded without blocking the frame, within the limits on live sounds and on copies of one.</summary>
+public sealed partial class SoundManager
+{
+    /// <summary>More live copies of one sound than this refuse another.</summary>
+    public const int MaxCopiesOfOneSound = 8;
+
+    /// <summary>More live one-shot sources than this refuse another.</summary>
+    public const int MaxLiveSounds = 16;
+
+    /// <summary>Plays the clip "SoundManager/Sounds/" + <paramref name="name"/> once; a pausable sound stands still while the game is paused.</summary>
+    public static void PlaySound(string name, bool pausable = true)
+    {
+        SoundRequested?.Invoke(name);
+        Instance?.PlaySoundInternal(name, pausable);
+    }
+
+    /// <summary>Asks for the sound after <paramref name="delay"/> seconds: of game time when pausable, of real time when not.</summary>
+    public static void PlaySoundWithDelay(string name, float delay, bool pausable)
+    {
+        if (Instance is { } m)
+        {
+            m.StartCoroutine(m.PlaySoundWithDelayRoutine(name, delay, pausable));
+        }
+    }
+
+    /// <summary>Stops every pausable one-shot sound now; the next clean-up removes them.</summary>
+    public static void StopAllPausableSounds()
+    {
+        if (Instance is not { } m)
+        {
+            return;
+        }
+
+        for (var i = 0; i < m._sounds.Count; i++)
+        {
+            if (!m._sounds[i].IgnoreListenerPause)
+            {
+                m._sounds[i].Stop();
+            }
+        }
+    }
+
+    private void PlaySoundInternal(string soundName, bool pausable)
+    {
+        if (string.IsNullOrEmpty(soundName))
+        {
+            Log.Info("Sound null or empty");
+            return;
+        }
+
+        var texts = SoundTexts.For(soundName);
+        var copies = 0;
+        for (var i = 0; i < _sounds.Count; i++)
+        {
+            if (_sounds[i].Clip is { } clip && clip.Name == soundName)
+            {
+                copies++;
+            }
+        }
+
+        if (copies > MaxCopiesOfOneSound)
+        {
+            Log.Info(texts.TooManyCopies);
+            return;
+        }
+
+        // Only sources whose loads are done count: requests still loading all pass.
+        if (_sounds.Count > MaxLiveSounds)
+        {
+            Log.Info("Too much sounds");
+            return;
+        }
+
+        _soundLoads.Add(new SoundLoad(texts, pausable, Time.FrameCount));
+
+        // A routine that met a fault has ended: the next request starts it again.
+        if (_soundLoadsRoutine is { IsDone: true })
+        {
+            _soundLoadsRoutine = StartCoroutine(PlaySoundInternalSoon());
+        }
+    }
+
+    /// <summary>
+    /// The sound-load routine of every request, as one routine of the manager: once per frame each
+    /// load asked for in an earlier frame completes, in the order asked, and a source of its own
+    /// plays the clip and joins the live sounds. One routine for all keeps a request from making
+    /// anything but its source.
+    /// </summary>
+    private IEnumerator PlaySoundInternalSoon()
+    {
+        while (true)
+        {
+            while (_soundLoads.Count > 0 && _soundLoads[0].RequestFrame < Time.FrameCount)
+            {
+                var load = _soundLoads[0];
+                _soundLoads.RemoveAt(0);
+                StartLoadedSound(load.Texts, load.Pausable, LoadClip(load.Texts.ClipPath));
+            }
+
+            yield return null;
+        }
+    }
+
+    private void StartLoadedSound(SoundTexts texts, bool pausable, AudioClip? clip)
+    {
+        if (clip is null)
+        {
+            // A silent source is made all the same; the next clean-up removes it.
+            Log.Info(texts.NotLoaded);
+        }
+
+        var source = NewSource(texts.ObjectName);
+        source.OutputAudioMixerGroup = soundMixerGroup;
+        source.Priority = 128;
+        source.PlayOnAwake = false;
+        source.Mute = _mutedSound;
+        source.Volume = _volumeSound * DefaultSoundVolume;
+        source.Clip = clip;
+        source.Play();
+        source.IgnoreListenerPause = !pausable;
+        _sounds.Add(source);
+    }
+
+    private IEnumerator PlaySoundWithDelayRoutine(string name, float delay, bool pausable)
+    {
+        var timer = delay;
+        while (timer > 0f)
+        {
+            timer -= pausable ? Time.DeltaTime : Time.UnscaledDeltaTime;
+            yield return null;
+        }
+
+        PlaySound(name, pausable);
+    }
+
+    /// <summary>Every one-shot source that no longer plays leaves the list and its object goes.</summary>
+    private void CleanUpSounds()
+    {
+        for (var i = _sounds.Count - 1; i >= 0; i--)
+        {
+            var source = _sounds[i];
+            if (Alive(source) && source.IsPlaying)
+            {
+                continue;
+            }
+
+            _sounds.RemoveAt(i);
+            if (Alive(source))
+            {
+                Destroy(source.GameObject);
+            }
+        }
+    }
+}
