@@ -19,6 +19,9 @@ public sealed class WindowHost
 
     private const int DefaultFrameRate = 60;
 
+    // The icon file is read whole by raylib; a real one is a few kilobytes.
+    private const long MaxIconBytes = 16 * 1024 * 1024;
+
     private readonly Action draw;
     private int appliedFrameRate;
     private bool running;
@@ -199,9 +202,9 @@ public sealed class WindowHost
             return;
         }
 
-        if (!File.Exists(path))
+        if (!SafeFile.IsRegular(path, MaxIconBytes))
         {
-            Log.Warning("Window icon " + path + " is missing; the window keeps the system's icon.");
+            Log.Warning("Window icon " + path + " is missing or not a plain image file; the window keeps the system's icon.");
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Engine.Storage;
 
@@ -12,15 +13,10 @@ internal static class StoreFile
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var length = stream.Length;
-            if (length > PrefsFileFormat.MaxFileBytes)
+            if (SafeFile.ReadAll(path, PrefsFileFormat.MaxFileBytes, out var refusal) is not { } bytes)
             {
-                return "it is " + length + " bytes, more than a store ever needs";
+                return refusal;
             }
-
-            var bytes = new byte[length];
-            stream.ReadExactly(bytes);
 
             // Some editors save UTF-8 with a byte-order mark; the JSON reader refuses it.
             var start = bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? Utf8ByteOrderMark.Length : 0;
