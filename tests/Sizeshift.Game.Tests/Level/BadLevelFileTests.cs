@@ -179,6 +179,7 @@ public sealed class BadLevelFileTests : IDisposable
         using var fifo = PlaceHostile(hostile, path);
 
         // Read as the loader reads it: refused, in one warning, without reading a device or pipe dry.
+        TrackTemplates.Register();
         using (var read = Log.Capture())
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();

@@ -16,13 +16,16 @@ internal sealed class Fifo : IDisposable
     {
         guard = Task.Run(async () =>
         {
-            await Task.Delay(TimeSpan.FromSeconds(10), stop.Token).ConfigureAwait(false);
+            while (true)
+            {
+                await Task.Delay(TimeSpan.FromSeconds(10), stop.Token).ConfigureAwait(false);
 
-            // Opened for reading and writing, a pipe never waits on Linux; a waiting reader then gets the content.
-            using var end = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
-            await end.WriteAsync(System.Text.Encoding.UTF8.GetBytes(content)).ConfigureAwait(false);
-            await end.FlushAsync().ConfigureAwait(false);
-            await Task.Delay(TimeSpan.FromSeconds(1)).ConfigureAwait(false);
+                // Opened for reading and writing, a pipe never waits on Linux; a waiting reader then gets the content.
+                using var end = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
+                await end.WriteAsync(System.Text.Encoding.UTF8.GetBytes(content)).ConfigureAwait(false);
+                await end.FlushAsync().ConfigureAwait(false);
+                await Task.Delay(TimeSpan.FromSeconds(1)).ConfigureAwait(false);
+            }
         });
     }
 
