@@ -49,12 +49,20 @@ public sealed class WindowHost
     public event Action? Closing;
 
     /// <summary>
-    /// Whether a window can open here: on Linux an X11 display (DISPLAY; XWayland on a Wayland
-    /// desktop) must answer. When not, <paramref name="problem"/> says why in words for the user.
+    /// Raised when the display goes away while the window is open (its X server stopped): keep
+    /// what must be kept here (progress, reports). It runs on the main thread inside a raylib
+    /// call, so it must not draw; the process ends with exit code 1 right after.
+    /// </summary>
+    public event Action? DisplayLost;
+
+    /// <summary>
+    /// Whether a window can open here: raylib's native library must load, and on Linux an X11
+    /// display (DISPLAY; XWayland on a Wayland desktop) must answer with OpenGL. When not,
+    /// <paramref name="problem"/> says why in words for the user.
     /// </summary>
     public static bool CanOpenWindow(out string? problem)
     {
-        problem = DisplayProbe.Problem();
+        problem = RaylibLibrary.Problem() ?? DisplayProbe.Problem();
         return problem is null;
     }
 
@@ -144,6 +152,7 @@ public sealed class WindowHost
         }
 
         running = true;
+        DisplayLoss.Watch(OnDisplayLost);
         Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon(Options.IconPath);
         if (Options.Fullscreen)
@@ -156,6 +165,12 @@ public sealed class WindowHost
         ApplyFrameRate();
         SceneRenderer.Load();
         return true;
+    }
+
+    private void OnDisplayLost()
+    {
+        Screen.HasDisplay = false;
+        DisplayLost?.Invoke();
     }
 
     private void RunFrame()
@@ -280,6 +295,7 @@ public sealed class WindowHost
             }
 
             Raylib.CloseWindow();
+            DisplayLoss.Stop();
             Screen.HasDisplay = false;
             running = false;
             appliedFrameRate = 0;

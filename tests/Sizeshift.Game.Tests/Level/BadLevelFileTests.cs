@@ -5,6 +5,7 @@ using Sizeshift.Game.Content;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Track;
+using Sizeshift.TestSupport;
 using Xunit;
 
 namespace Sizeshift.Game.Tests.Level;

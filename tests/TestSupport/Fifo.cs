@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Sizeshift.Game.Tests.Level;
+namespace Sizeshift.TestSupport;
 
 /// <summary>
 /// A named pipe in place of a file, and a guard that keeps a test from hanging on it: a reader that
