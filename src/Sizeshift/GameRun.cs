@@ -175,7 +175,8 @@ public sealed class GameRun(Options options)
 
         if (dataDir.StartsWith(temp, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
         {
-            Log.Warning("No usable home folder: progress is kept in " + LogText.Clean(dataDir) + ", inside the shared temporary folder, "
+            var cause = string.IsNullOrEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) ? "There is no usable home folder, so progress" : "Progress";
+            Log.Warning(cause + " is kept in " + LogText.Clean(dataDir) + ", inside the shared temporary folder, "
                 + "where other users can read it and a restart may wipe it. Choose a folder of your own with --data-dir DIR (or "
                 + DataFolder.EnvironmentVariable + ").");
         }

@@ -19,6 +19,11 @@ internal sealed class Fifo : IDisposable
             while (true)
             {
                 await Task.Delay(TimeSpan.FromSeconds(10), stop.Token).ConfigureAwait(false);
+                if (new FileInfo(path) is not { Exists: true, Length: 0 })
+                {
+                    // Moved aside, or a file has taken its place: nobody can be waiting on it.
+                    continue;
+                }
 
                 // Opened for reading and writing, a pipe never waits on Linux; a waiting reader then gets the content.
                 using var end = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1);

@@ -201,6 +201,26 @@ public sealed class BadLevelFileTests : IDisposable
         Assert.True(play.Game.Host.RunUntil(static () => SessionRecord.FirstLevelEnded, 60 * 120));
     }
 
+    [Theory]
+    [InlineData("Trampo\nline", "'Trampo\\u000aline'")]
+    [InlineData("\u001b[2JRed", "'\\u001b[2JRed'")]
+    [InlineData("long", "... (100000 characters)")]
+    public void AnUnknownTemplateIsNamedQuotedOnOneLineAndShort(string template, string shown)
+    {
+        TrackTemplates.Register();
+        var name = template == "long" ? new string('x', 100_000) : template;
+        var json = System.Text.Json.JsonSerializer.Serialize(new { format = 1, levelObjects = new object[] { new { template = name } } });
+
+        Assert.Null(LevelFile.Parse(System.Text.Encoding.UTF8.GetBytes(json), "Maps/82"));
+
+        var warning = Assert.Single(play.Game.Log.Warnings);
+        Assert.Contains("names the unknown template '", warning, StringComparison.Ordinal);
+        Assert.Contains(shown, warning, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', warning);
+        Assert.DoesNotContain('\u001b', warning);
+        Assert.InRange(warning.Length, 1, 400);
+    }
+
     [Fact]
     public void ALevelAtEveryLimitIsRead()
     {
