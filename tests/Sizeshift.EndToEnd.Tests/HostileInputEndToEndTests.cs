@@ -39,6 +39,25 @@ public sealed class HostileInputEndToEndTests
     }
 
     [SkippableTheory]
+    [InlineData("sizeshift.log", "Log file")]
+    [InlineData("analytics.jsonl", "Analytics file")]
+    public void AFifoInPlaceOfTheLogOrTheEventsDoesNotHoldTheGameUp(string name, string warned)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs are Linux files here");
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        using var fifo = Fifo.Create(Path.Combine(data, name), "");
+
+        var run = GameProcess.RunHeadless("--frames", "300", "--autoplay", "--data-dir", data, "--report", dir.File("r.json"));
+
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Stderr);
+        Assert.Contains("[warning] " + warned + " " + Path.Combine(data, name), Assert.Single(Lines(run.Stderr)), StringComparison.Ordinal);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.Equal(300, report.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [SkippableTheory]
     [InlineData("--report", "the store")]
     [InlineData("--dump-scene", "the log")]
     [InlineData("--report", "the lock")]

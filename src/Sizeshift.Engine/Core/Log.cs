@@ -73,6 +73,7 @@ public static class Log
                 Directory.CreateDirectory(dir);
             }
 
+            if (SafeFile.IsSpecial(path)) throw new IOException("it is " + SafeFile.KindOf(path) + ", not a regular file"); // A FIFO would block the start for ever.
             if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
             {
                 File.Move(path, path + ".1", overwrite: true);

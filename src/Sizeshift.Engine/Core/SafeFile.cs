@@ -53,6 +53,20 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Whether <paramref name="path"/> exists and is known not to be a regular file: a FIFO, a
+    /// device, a socket or a folder. For a writer, which would wait on a FIFO for a reader.
+    /// </summary>
+    public static bool IsSpecial(string path)
+    {
+        if (LinuxFile.IsAvailable)
+        {
+            return LinuxFile.Stat(path) is { IsRegular: false };
+        }
+
+        return Directory.Exists(path);
+    }
+
     /// <summary>"a FIFO", "a device", "a folder", "a regular file"; null when the path cannot be looked at.</summary>
     public static string? KindOf(string path)
     {

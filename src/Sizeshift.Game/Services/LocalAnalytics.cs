@@ -26,6 +26,12 @@ public sealed class LocalAnalytics(string? filePath) : IAnalytics
 
         try
         {
+            if (SafeFile.IsSpecial(filePath))
+            {
+                // Appending to a FIFO would wait for a reader for ever.
+                throw new IOException("it is " + SafeFile.KindOf(filePath) + ", not a regular file");
+            }
+
             using var stream = new MemoryStream();
             using (var w = new Utf8JsonWriter(stream))
             {
@@ -40,7 +46,7 @@ public sealed class LocalAnalytics(string? filePath) : IAnalytics
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failed = true;
-            Log.Warning("Analytics file " + filePath + " cannot be written (" + e.Message + "); events stay in memory.");
+            Log.Warning("Analytics file " + filePath + " cannot be written (" + LogText.Clean(e.Message) + "); events stay in memory.");
         }
     }
 }
