@@ -47,7 +47,7 @@ public sealed class GameRun(Options options)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine("sizeshift: cannot use the data folder " + LogText.Clean(dataDir) + ": " + LogText.Clean(e.Message, 2 * LogText.MaxShown));
+            Console.Error.WriteLine("sizeshift: cannot use the data folder " + LogText.Clean(dataDir) + ": " + LogText.Clean(e.Message));
             return 2;
         }
 
@@ -132,7 +132,7 @@ public sealed class GameRun(Options options)
         {
             if (paths[i] is { } path && !OutputFile.CanWrite(path, out var reason))
             {
-                Console.Error.WriteLine("sizeshift: cannot write the " + names[i] + " " + LogText.Clean(path) + ": " + LogText.Clean(reason, 2 * LogText.MaxShown));
+                Console.Error.WriteLine("sizeshift: cannot write the " + names[i] + " " + LogText.Clean(path) + ": " + LogText.Clean(reason));
                 return false;
             }
         }

@@ -122,7 +122,7 @@ public static class OutputFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("Cannot write " + LogText.Clean(path) + ": " + LogText.Clean(e.Message, 2 * LogText.MaxShown));
+            Log.Error("Cannot write " + LogText.Clean(path) + ": " + LogText.Clean(e.Message));
             return false;
         }
     }

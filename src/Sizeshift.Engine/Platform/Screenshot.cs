@@ -60,7 +60,7 @@ public static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("Screenshot " + LogText.Clean(path) + " not saved: " + LogText.Clean(e.Message, 2 * LogText.MaxShown));
+            Log.Error("Screenshot " + LogText.Clean(path) + " not saved: " + LogText.Clean(e.Message));
             return false;
         }
 

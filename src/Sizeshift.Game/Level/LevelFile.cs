@@ -20,7 +20,10 @@ public static class LevelFile
     /// <summary>Largest coordinate or angle a level may hold; past it a number is damage, not design.</summary>
     public const float Limit = 100_000f;
 
-    /// <summary>Largest scale on any axis; a scale is also above zero.</summary>
+    /// <summary>Smallest scale on any axis: a smaller one is a flat or mirrored object, or one too thin for the physics.</summary>
+    public const float MinScale = 0.001f;
+
+    /// <summary>Largest scale on any axis.</summary>
     public const float MaxScale = 1_000f;
 
     /// <summary>Most objects a level may place: the game's levels use a few dozen, generated ones a few hundred.</summary>
@@ -121,7 +124,7 @@ public static class LevelFile
         var rotation = Vector3.Zero;
         var scale = Vector3.One;
         problem ??= ReadVector(entry, "rotation", Vector3.Zero, -Limit, Limit, out rotation);
-        problem ??= ReadVector(entry, "scale", Vector3.One, 0f, MaxScale, out scale);
+        problem ??= ReadVector(entry, "scale", Vector3.One, MinScale, MaxScale, out scale);
         if (problem is not null)
         {
             return problem;
@@ -131,7 +134,7 @@ public static class LevelFile
         return null;
     }
 
-    /// <summary>Three numbers in (<paramref name="low"/>, <paramref name="high"/>]; a low of zero is itself refused, so a scale is never flat or mirrored.</summary>
+    /// <summary>Three numbers in [<paramref name="low"/>, <paramref name="high"/>].</summary>
     private static string? ReadVector(JsonElement entry, string name, Vector3 fallback, float low, float high, out Vector3 value)
     {
         value = fallback;
@@ -154,13 +157,15 @@ public static class LevelFile
                 return "has a " + name + " that is not a sane number";
             }
 
-            if (d > high || d < low || (low == 0f && d <= 0))
+            // Compared as the float it becomes, so a limit written in a file ("0.001") is inside the limit.
+            var f = (float)d;
+            if (!float.IsFinite(f) || f > high || f < low)
             {
-                return "has a " + name + " of " + d.ToString("G6", CultureInfo.InvariantCulture) + ", outside "
-                    + (low == 0f ? "(0, " : "[" + low.ToString(CultureInfo.InvariantCulture) + ", ") + high.ToString(CultureInfo.InvariantCulture) + "]";
+                return "has a " + name + " of " + d.ToString("G6", CultureInfo.InvariantCulture) + ", outside ["
+                    + low.ToString(CultureInfo.InvariantCulture) + ", " + high.ToString(CultureInfo.InvariantCulture) + "]";
             }
 
-            xyz[i] = (float)d;
+            xyz[i] = f;
         }
 
         value = new Vector3(xyz[0], xyz[1], xyz[2]);

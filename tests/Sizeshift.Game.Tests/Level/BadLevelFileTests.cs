@@ -133,6 +133,7 @@ public sealed class BadLevelFileTests : IDisposable
         "a line at scale 100,000" => WithOne("""{"template":"LineObject","position":[0,0,20],"scale":[100000,100000,100000]}"""),
         "a flat road" => WithOne("""{"template":"Road","position":[0,0,35],"scale":[1,0,3]}"""),
         "a mirrored road" => WithOne("""{"template":"Road","position":[0,0,35],"scale":[-1,1,3]}"""),
+        "a road too thin to exist" => WithOne("""{"template":"Road","position":[0,0,35],"scale":[1,1e-30,3]}"""),
         "a finish 200 km away" => LevelOf([Road, """{"template":"FinishLine","position":[0,0,200000]}"""]),
         "NaN" => WithOne("""{"template":"Road","position":[0,NaN,35]}"""),
         "5 MB of padding" => WithOne(Road) + new string(' ', 5 * 1024 * 1024),
@@ -169,6 +170,7 @@ public sealed class BadLevelFileTests : IDisposable
     [InlineData("a line at scale 100,000")]
     [InlineData("a flat road")]
     [InlineData("a mirrored road")]
+    [InlineData("a road too thin to exist")]
     [InlineData("a finish 200 km away")]
     [InlineData("NaN")]
     [InlineData("5 MB of padding")]
@@ -229,7 +231,7 @@ public sealed class BadLevelFileTests : IDisposable
         var json = LevelOf([
             Many(LevelFile.MaxObjects - 2, static i => """{"template":"Road","position":[0,0,""" + (5 + 10 * i).ToString(CultureInfo.InvariantCulture) + "]}"),
             """{"template":"Tree","position":[-""" + limit + ",0," + limit + """],"rotation":[0,-""" + limit + """,0],"scale":[""" + scale + ",0.001," + scale + "]}",
-            Finish]);
+            Finish]).Replace("0.001", LevelFile.MinScale.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
         TrackTemplates.Register();
         var data = LevelFile.Parse(System.Text.Encoding.UTF8.GetBytes(json), "Maps/82");
