@@ -14,9 +14,23 @@ internal static unsafe class GlxProbe
     private static readonly string[] GlLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
 
     private static nint gl;
+    private static string? passed;
 
     /// <summary>Null when the display can give the game an OpenGL window, else why not, for the user.</summary>
+    /// <remarks>Asking costs the GL driver's start on that connection, so a display that passed once is not asked again.</remarks>
     public static string? Problem(nint x11, nint connection, string displayName)
+    {
+        if (passed == displayName)
+        {
+            return null;
+        }
+
+        var problem = Ask(x11, connection, displayName);
+        passed = problem is null ? displayName : null;
+        return problem;
+    }
+
+    private static string? Ask(nint x11, nint connection, string displayName)
     {
         if (!NativeLibrary.TryGetExport(x11, "XQueryExtension", out var queryExtension)
             || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
