@@ -4,6 +4,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Sizeshift.Game.Ads;
+using Sizeshift.Engine.Core;
 
 namespace Sizeshift;
 
@@ -52,8 +53,8 @@ public static class CommandLine
     private static readonly Option<string?> DumpScene = OptionKinds.Path("--dump-scene", "FILE",
         "On quitting, write every object of the scene to FILE (JSON)");
 
-    private static readonly Option<string?> Screenshot = OptionKinds.Path("--screenshot", "FILE",
-        "Save a picture of the last frame to FILE (PNG; window only)");
+    private static readonly Option<string?> Screenshot = OptionKinds.PathEndingIn("--screenshot", ".png", "FILE",
+        "Save a picture of the last frame to FILE, a .png (window only)");
 
     private static readonly Option<int?> Width = OptionKinds.WholeNumber("--width", "W", 160, 16384,
         "Window width in pixels, 160 to 16384 (default 1280)");
@@ -183,6 +184,6 @@ public static class CommandLine
     {
         OptionResult { Tokens.Count: 0 } o => o.Option.Name + " needs a value",
         ArgumentResult { Tokens.Count: 0, Parent: OptionResult o } => o.Option.Name + " needs a value",
-        _ => error.Message.ReplaceLineEndings(" ").Trim(),
+        _ => LogText.Clean(error.Message.ReplaceLineEndings(" ").Trim(), 2 * LogText.MaxShown),
     };
 }

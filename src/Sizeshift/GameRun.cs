@@ -19,41 +19,51 @@ namespace Sizeshift;
 public sealed class GameRun(Options options)
 {
     private readonly Stopwatch loopClock = new();
+    private LogCapture? capture;
+    private bool finished;
     private long frames;
     private double startupSeconds;
 
     public int Run()
     {
+        // Only the report reads the captured lines: a long windowed session without one must not keep them all.
+        using var log = options.Report is null ? null : Log.Capture();
+        capture = log;
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        if (OutputOnGameFile(dataDir) is { } clash)
+        {
+            Console.Error.WriteLine("sizeshift: " + clash);
+            return 2;
+        }
+
         if (!CanWriteOutputs())
         {
             return 1;
         }
 
-        // Only the report reads the captured lines: a long windowed session without one must not keep them all.
-        using var log = options.Report is null ? null : Log.Capture();
         using var interrupt = QuitOnSignal(PosixSignal.SIGINT);
         using var terminate = QuitOnSignal(PosixSignal.SIGTERM);
-        var dataDir = DataFolder.Resolve(options.DataDir);
         try
         {
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine("sizeshift: cannot use the data folder " + dataDir + ": " + e.Message);
+            Console.Error.WriteLine("sizeshift: cannot use the data folder " + LogText.Clean(dataDir) + ": " + LogText.Clean(e.Message));
             return 2;
         }
 
         // One copy of the game per data folder: a second one would save over the first one's progress.
         if (!DataFolderLock.TryTake(dataDir, out var folderLock))
         {
-            Console.Error.WriteLine("sizeshift: the game is already running with the data folder " + dataDir);
+            Console.Error.WriteLine("sizeshift: the game is already running with the data folder " + LogText.Clean(dataDir));
             return 3;
         }
 
         using var heldLock = folderLock;
-        Log.OpenFile(Path.Combine(dataDir, "sizeshift.log"));
-        Log.Info("Sizeshift " + Application.Version + ", data folder " + dataDir);
+        Log.OpenFile(Path.Combine(dataDir, OutputFile.LogName));
+        Log.Info("Sizeshift " + Application.Version + ", data folder " + LogText.Clean(dataDir));
+        WarnOfSharedDataFolder(dataDir);
         var exitCode = 0;
         try
         {
@@ -66,6 +76,13 @@ public sealed class GameRun(Options options)
             Prepare(dataDir);
             exitCode = options.Headless ? RunHeadless() : RunWindow();
         }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A broken install: say what is missing, not where in the code it was noticed.
+            var lines = e.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Log.Error("A native library the game needs is missing or does not match (" + LogText.Clean(lines.Length > 0 ? lines[^1] : e.GetType().Name) + "): reinstall the game.");
+            exitCode = 1;
+        }
 #pragma warning disable CA1031 // A fault that stops the game is logged and turned into exit code 1.
         catch (Exception e)
 #pragma warning restore CA1031
@@ -75,9 +92,32 @@ public sealed class GameRun(Options options)
         }
         finally
         {
+            exitCode = Finish(exitCode);
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>
+    /// The end of every run, once: quit handlers (the store saves), then the report and the scene
+    /// dump, then the log closes. A file that was asked for and could not be written fails the
+    /// run; the log says why.
+    /// </summary>
+    private int Finish(int exitCode)
+    {
+        if (finished)
+        {
+            return exitCode;
+        }
+
+        finished = true;
+        try
+        {
             Application.RunQuitHandlers();
-            // A file that was asked for and could not be written fails the run; the log says why.
-            if (options.Report is not null && log is not null && !RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, log))
+        }
+        finally
+        {
+            if (options.Report is not null && capture is not null && !RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, capture))
             {
                 exitCode = 1;
             }
@@ -93,21 +133,63 @@ public sealed class GameRun(Options options)
         return exitCode;
     }
 
-    /// <summary>Whether the report and the scene dump can be written: a run that cannot keep them is not played.</summary>
+    /// <summary>Whether the report, the scene dump and (with a window) the screenshot can be written: a run that cannot keep them is not played.</summary>
     private bool CanWriteOutputs()
     {
-        string?[] paths = [options.Report, options.DumpScene];
-        string[] names = ["report", "scene dump"];
+        string?[] paths = [options.Report, options.DumpScene, options.Headless ? null : options.Screenshot];
+        string[] names = ["report", "scene dump", "screenshot"];
         for (var i = 0; i < paths.Length; i++)
         {
             if (paths[i] is { } path && !OutputFile.CanWrite(path, out var reason))
             {
-                Console.Error.WriteLine("sizeshift: cannot write the " + names[i] + " " + path + ": " + reason);
+                Console.Error.WriteLine("sizeshift: cannot write the " + names[i] + " " + LogText.Clean(path) + ": " + LogText.Clean(reason));
                 return false;
             }
         }
 
         return true;
+    }
+
+    /// <summary>Why an output option would overwrite one of the game's own files; null when none would.</summary>
+    private string? OutputOnGameFile(string dataDir)
+    {
+        string?[] paths = [options.Report, options.DumpScene, options.Screenshot];
+        string[] names = ["--report", "--dump-scene", "--screenshot"];
+        for (var i = 0; i < paths.Length; i++)
+        {
+            if (paths[i] is { } path && OutputFile.GameFileAt(path, dataDir) is { } file)
+            {
+                return names[i] + " " + LogText.Clean(path) + " would overwrite " + file + "; choose another file";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// With no home folder to use, the data folder falls back to the shared temporary folder:
+    /// readable by every user and wiped on a restart. The player is told, and how to choose.
+    /// </summary>
+    private void WarnOfSharedDataFolder(string dataDir)
+    {
+        if (options.DataDir is not null || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable)))
+        {
+            return;
+        }
+
+        var temp = Path.GetFullPath(Path.GetTempPath());
+        if (!Path.EndsInDirectorySeparator(temp))
+        {
+            temp += Path.DirectorySeparatorChar;
+        }
+
+        if (dataDir.StartsWith(temp, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
+        {
+            var cause = string.IsNullOrEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) ? "There is no usable home folder, so progress" : "Progress";
+            Log.Warning(cause + " is kept in " + LogText.Clean(dataDir) + ", inside the shared temporary folder, "
+                + "where other users can read it and a restart may wipe it. Choose a folder of your own with --data-dir DIR (or "
+                + DataFolder.EnvironmentVariable + ").");
+        }
     }
 
     /// <summary>
@@ -242,6 +324,12 @@ public sealed class GameRun(Options options)
             IconPath = Path.Combine(Sizeshift.Engine.Assets.Resources.Root, "Icons", "sizeshift.png"),
         });
         host.FirstFrame += BeforeFirstFrame;
+        host.DisplayLost += () =>
+        {
+            frames = host.FramesRun;
+            loopClock.Stop();
+            Finish(1);
+        };
         var opened = host.Run(options.Frames, options.Seconds, options.UntilEnd ? () => SessionRecord.FirstLevelEnded : null, options.Screenshot);
         frames = host.FramesRun;
         loopClock.Stop();

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Sizeshift.Game.Ads;
+using Sizeshift.Engine.Core;
 
 namespace Sizeshift;
 
@@ -17,29 +18,39 @@ internal static class OptionKinds
         Valued(name, helpName, description, static (string text, out string? path) =>
         {
             path = text;
-            return !string.IsNullOrWhiteSpace(text) && !text.Contains('\0', StringComparison.Ordinal);
+            return IsPath(text);
         }, _ => name + " needs a path");
+
+    /// <summary>A path to a file whose name ends in <paramref name="extension"/> (".png"), in any case.</summary>
+    public static Option<string?> PathEndingIn(string name, string extension, string helpName, string description) =>
+        Valued(name, helpName, description, (string text, out string? path) =>
+        {
+            path = text;
+            return IsPath(text) && text.EndsWith(extension, StringComparison.OrdinalIgnoreCase);
+        }, text => IsPath(text) ? name + " needs a file name ending in " + extension + ", not " + LogText.Quote(text) : name + " needs a path");
+
+    private static bool IsPath(string text) => !string.IsNullOrWhiteSpace(text) && !text.Contains('\0', StringComparison.Ordinal);
 
     public static Option<int?> WholeNumber(string name, string helpName, int min, int max, string description) =>
         Valued(name, helpName, description, (string text, out int? value) =>
         {
             value = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
             return value >= min && value <= max;
-        }, text => name + " needs a whole number from " + Text(min) + " to " + Text(max) + ", not '" + text + "'");
+        }, text => name + " needs a whole number from " + Text(min) + " to " + Text(max) + ", not " + LogText.Quote(text));
 
     public static Option<float?> Number(string name, string helpName, float min, float max, string description) =>
         Valued(name, helpName, description, (string text, out float? value) =>
         {
             value = float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : null;
             return value >= min && value <= max;
-        }, text => name + " needs a number from " + Text(min) + " to " + Text(max) + ", not '" + text + "'");
+        }, text => name + " needs a number from " + Text(min) + " to " + Text(max) + ", not " + LogText.Quote(text));
 
     public static Option<ulong?> Seed(string name, string helpName, string description) =>
         Valued(name, helpName, description, static (string text, out ulong? value) =>
         {
             value = ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
             return value is not null;
-        }, text => name + " needs a whole number from 0 to " + Text(ulong.MaxValue) + ", not '" + text + "'");
+        }, text => name + " needs a whole number from 0 to " + Text(ulong.MaxValue) + ", not " + LogText.Quote(text));
 
     /// <summary>The local ad network's settings, "fill=1.0,delay=0.5"; a bad one is named in the parser's own words.</summary>
     public static Option<AdOverrides?> AdSettings(string name, string helpName, string description) =>

@@ -1,8 +1,75 @@
+using Sizeshift.Engine.Core;
+using Sizeshift.Engine.Storage;
+
 namespace Sizeshift;
 
 /// <summary>Writes a file the user asked for, creating its folder; a failure is a log line, never a crash.</summary>
 public static class OutputFile
 {
+    /// <summary>The log's name in the data folder.</summary>
+    public const string LogName = "sizeshift.log";
+
+    /// <summary>The lock's name in the data folder: held while a copy of the game runs with that folder.</summary>
+    public const string LockName = DataFolderLock.FileName;
+
+    /// <summary>The game's own files in its data folder; an output that lands on one would destroy it. Each name covers the copies beside it ("prefs.json.tmp", "sizeshift.log.1").</summary>
+    private static readonly (string Name, string What)[] GameFiles =
+    [
+        (Prefs.FileName, "the game's store of progress"),
+        (LogName, "the game's log"),
+        (LockName, "the game's lock file"),
+        ("analytics.jsonl", "the game's analytics events"),
+    ];
+
+    /// <summary>
+    /// Which of the game's own files in <paramref name="dataDir"/> writing <paramref name="path"/>
+    /// would overwrite, through links and linked folders too, in words ("the game's log
+    /// sizeshift.log"); null when none.
+    /// </summary>
+    public static string? GameFileAt(string path, string dataDir)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            var name = Path.GetFileName(full);
+            var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+            if (folder is not null && SafeFile.AreSame(folder, dataDir))
+            {
+                foreach (var (gameFile, what) in GameFiles)
+                {
+                    if (name.StartsWith(gameFile, comparison))
+                    {
+                        return what + " " + gameFile;
+                    }
+                }
+            }
+
+            // Elsewhere, a link or a hard link to one of them.
+            if (!File.Exists(full) || !Directory.Exists(dataDir))
+            {
+                return null;
+            }
+
+            foreach (var (gameFile, what) in GameFiles)
+            {
+                foreach (var existing in Directory.EnumerateFiles(dataDir, gameFile + "*"))
+                {
+                    if (SafeFile.AreSame(full, existing))
+                    {
+                        return what + " " + Path.GetFileName(existing);
+                    }
+                }
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>
     /// Checks before play that <paramref name="path"/> can be written, so that a run is not played
     /// for nothing: creates its folder and opens the file for writing without changing it (a new
@@ -55,7 +122,7 @@ public static class OutputFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Sizeshift.Engine.Core.Log.Error("Cannot write " + path + ": " + e.Message);
+            Log.Error("Cannot write " + LogText.Clean(path) + ": " + LogText.Clean(e.Message));
             return false;
         }
     }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.Globalization;
+using Sizeshift.Engine.Core;
 
 namespace Sizeshift;
 
@@ -14,8 +15,8 @@ internal static class TypoSuggestions
         var name = token.StartsWith('-') && token.IndexOf('=', StringComparison.Ordinal) is > 0 and var eq ? token[..eq] : token;
         var suggestions = Suggestions(root, parser, name);
         return suggestions.Count == 0
-            ? "unknown option " + name
-            : "unknown option " + name + "; did you mean " + string.Join(" or ", suggestions) + "?";
+            ? "unknown option " + LogText.Clean(name)
+            : "unknown option " + LogText.Clean(name) + "; did you mean " + string.Join(" or ", suggestions) + "?";
     }
 
     /// <summary>Asks the parser's error action for its typo corrections and keeps the option names it offers.</summary>

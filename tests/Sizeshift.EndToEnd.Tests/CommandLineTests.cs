@@ -93,6 +93,39 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--screenshot needs a file name ending in .png, not 's.jpg'", "--screenshot", "s.jpg")]
+    [InlineData("--screenshot needs a file name ending in .png, not '/dev/full'", "--screenshot", "/dev/full")]
+    [InlineData("--screenshot needs a file name ending in .png, not 'shot.png.txt'", "--screenshot=shot.png.txt")]
+    [InlineData("--screenshot needs a file name ending in .png, not 'shot'", "--screenshot", "shot")]
+    [InlineData("--screenshot needs a path", "--screenshot", " ")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
+    public void AScreenshotNameMustEndInPng(string expected, params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Equal(expected + " (see --help)", error);
+        Assert.Equal("S.PNG", Parsed("--screenshot", "S.PNG").Screenshot);
+    }
+
+    [Theory]
+    [InlineData("--level needs a whole number from 1 to 1000000, not '3\\u000a--reset'", "--level", "3\n--reset")]
+    [InlineData("--slider needs a number from 0 to 1, not '\\u001b[31mred'", "--slider", "\u001b[31mred")]
+    [InlineData("--seed needs a whole number from 0 to 18446744073709551615, not '\\u202eevil'", "--seed", "\u202eevil")]
+    [InlineData("unknown option --a\\u000d\\u001b[0m", "--a\r\u001b[0m")]
+    public void ARawValueIsQuotedWithItsControlCharactersShown(string expected, params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Equal(expected + " (see --help)", error);
+    }
+
+    [Fact]
+    public void AHugeValueIsShortenedAndSaysHowLongItWas()
+    {
+        Assert.Null(CommandLine.Parse(["--width", new string('7', 100_000)], out var error));
+
+        Assert.Equal("--width needs a whole number from 160 to 16384, not '" + new string('7', 200) + "'... (100000 characters) (see --help)", error);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--bogus", "--help")]

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace Sizeshift.Engine.Assets;
 
 /// <summary>
@@ -78,30 +75,6 @@ internal static class ResourceName
         }
 
         return bare;
-    }
-
-    // A refused name may hold control characters; show them as code points in the log.
-    public static string Printable(string? name)
-    {
-        if (name is null)
-        {
-            return "(null)";
-        }
-
-        var text = new StringBuilder(name.Length);
-        foreach (var c in name)
-        {
-            if (char.IsControl(c))
-            {
-                text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-            }
-            else
-            {
-                text.Append(c);
-            }
-        }
-
-        return text.ToString();
     }
 
     // No empty segment ("a//b", "/a", "a/"), and no spaces at either end, which Windows trims away.

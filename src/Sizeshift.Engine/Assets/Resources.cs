@@ -1,3 +1,4 @@
+using System.Text;
 using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Core;
 
@@ -17,6 +18,9 @@ namespace Sizeshift.Engine.Assets;
 /// </remarks>
 public static class Resources
 {
+    /// <summary>The largest text asset <see cref="LoadText"/> reads.</summary>
+    public const long MaxTextBytes = 4 * 1024 * 1024;
+
     private static readonly Dictionary<Type, object> Loaders = [];
     private static string root = DefaultRoot;
 
@@ -121,6 +125,12 @@ public static class Resources
     private static T? Read<T>(ResourceLoader<T> loader, string path)
         where T : class
     {
+        if (!SafeFile.IsRegular(path))
+        {
+            Log.Warning("Asset file " + LogText.Clean(path) + " is not read: it is " + (SafeFile.KindOf(path) ?? "unreadable") + ", not a regular file.");
+            return null;
+        }
+
         try
         {
             // A loader that returns null has said why itself; one warning per bad file is enough.
@@ -130,7 +140,7 @@ public static class Resources
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            Log.Warning("Asset file " + path + " could not be read as " + typeof(T).Name + ": " + e.Message);
+            Log.Warning("Asset file " + path + " could not be read as " + typeof(T).Name + ": " + LogText.Clean(e.Message));
             return null;
         }
     }
@@ -177,11 +187,18 @@ public static class Resources
 
         try
         {
-            return File.ReadAllText(path);
+            var bytes = SafeFile.ReadAll(path, MaxTextBytes, out var refusal);
+            if (bytes is null)
+            {
+                Log.Warning("Asset file " + path + " is not read: " + refusal + ".");
+                return null;
+            }
+
+            return new UTF8Encoding(false).GetString(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Asset file " + path + " could not be read: " + e.Message);
+            Log.Warning("Asset file " + path + " could not be read: " + LogText.Clean(e.Message));
             return null;
         }
     }
@@ -225,7 +242,7 @@ public static class Resources
             return true;
         }
 
-        Log.Warning("Asset name '" + ResourceName.Printable(name) + "' is refused: names are relative paths of letters, digits, spaces, '_', '-' and '/'.");
+        Log.Warning("Asset name " + LogText.Quote(name) + " is refused: names are relative paths of letters, digits, spaces, '_', '-' and '/'.");
         return false;
     }
 

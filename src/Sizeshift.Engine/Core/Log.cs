@@ -132,6 +132,12 @@ public static class Log
                 Directory.CreateDirectory(dir);
             }
 
+            if (SafeFile.WouldBlockAWriter(path))
+            {
+                // A FIFO would block the start for ever.
+                throw new IOException("it is " + SafeFile.KindOf(path) + ", not a regular file");
+            }
+
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MaxFileBytes)
             {

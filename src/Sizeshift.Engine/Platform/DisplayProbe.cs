@@ -1,11 +1,13 @@
 using System.Runtime.InteropServices;
+using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Engine.Platform;
 
 /// <summary>
 /// Checks, before raylib tries, that a window can open: raylib's window layer talks to X11 (on a
-/// Wayland desktop, through XWayland) and crashes the process when it cannot reach a display,
-/// so the same connection is tried here first and refused in words instead.
+/// Wayland desktop, through XWayland) and crashes the process when it cannot reach a display or
+/// the display has no OpenGL, so the same connection is tried here first (and asked about
+/// OpenGL, <see cref="GlxProbe"/>) and refused in words instead.
 /// </summary>
 /// <remarks>
 /// The probe's connection is held until raylib has its own. A bare X server (Xvfb) resets when
@@ -59,11 +61,18 @@ internal static unsafe class DisplayProbe
         if (connection == 0)
         {
             NativeLibrary.Free(x11);
-            return "The display " + display + " cannot be reached: use --headless or run under xvfb-run";
+            return "The display " + LogText.Clean(display) + " cannot be reached: use --headless or run under xvfb-run";
         }
 
+        var glx = GlxProbe.Problem(x11, connection, LogText.Clean(display));
         held = new Connection(x11, close, connection);
-        return null;
+        if (glx is not null)
+        {
+            held.Dispose();
+            held = null;
+        }
+
+        return glx;
     }
 
     private sealed class Connection(nint library, nint close, nint connection) : IDisposable

@@ -33,14 +33,21 @@ public static class Screenshot
     }
 
     /// <summary>
-    /// Writes the frame in the draw buffer to <paramref name="path"/> (made absolute, its folder
-    /// made if missing, ".png" added if the name lacks it); logs and returns false when it cannot.
+    /// Writes the frame in the draw buffer to exactly <paramref name="path"/> (its folder made if
+    /// missing); a name that does not end in ".png" is refused, since the picture is a PNG. Logs
+    /// and returns false when it cannot.
     /// </summary>
     private static bool SaveDrawnFrame(string path)
     {
         if (!Raylib.IsWindowReady())
         {
-            Log.Warning("Screenshot " + path + " not saved: there is no window (screenshots need a display).");
+            Log.Warning("Screenshot " + LogText.Clean(path) + " not saved: there is no window (screenshots need a display).");
+            return false;
+        }
+
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Error("Screenshot " + LogText.Clean(path) + " not saved: the picture is a PNG, so its name must end in .png.");
             return false;
         }
 
@@ -48,11 +55,6 @@ public static class Screenshot
         try
         {
             full = Path.GetFullPath(path);
-            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            {
-                full += ".png";
-            }
-
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
             {
@@ -61,7 +63,7 @@ public static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("Screenshot " + path + " not saved: " + e.Message);
+            Log.Error("Screenshot " + LogText.Clean(path) + " not saved: " + LogText.Clean(e.Message));
             return false;
         }
 
@@ -70,7 +72,7 @@ public static class Screenshot
         {
             if (!Raylib.ExportImage(image, full))
             {
-                Log.Error("Screenshot " + full + " could not be written.");
+                Log.Error("Screenshot " + LogText.Clean(full) + " could not be written.");
                 return false;
             }
         }
@@ -79,7 +81,7 @@ public static class Screenshot
             Raylib.UnloadImage(image);
         }
 
-        Log.Info("Screenshot saved: " + full);
+        Log.Info("Screenshot saved: " + LogText.Clean(full));
         return true;
     }
 }

@@ -22,6 +22,9 @@ public sealed class WindowHost
 
     private const int DefaultFrameRate = 60;
 
+    // The icon file is read whole by raylib; a real one is a few kilobytes.
+    private const long MaxIconBytes = 16 * 1024 * 1024;
+
     private readonly Action draw;
     private int appliedFrameRate;
     private bool running;
@@ -49,12 +52,20 @@ public sealed class WindowHost
     public event Action? Closing;
 
     /// <summary>
-    /// Whether a window can open here: on Linux an X11 display (DISPLAY; XWayland on a Wayland
-    /// desktop) must answer. When not, <paramref name="problem"/> says why in words for the user.
+    /// Raised when the display goes away while the window is open (its X server stopped): keep
+    /// what must be kept here (progress, reports). It runs on the main thread inside a raylib
+    /// call, so it must not draw; the process ends with exit code 1 right after.
+    /// </summary>
+    public event Action? DisplayLost;
+
+    /// <summary>
+    /// Whether a window can open here: raylib's native library must load, and on Linux an X11
+    /// display (DISPLAY; XWayland on a Wayland desktop) must answer with OpenGL. When not,
+    /// <paramref name="problem"/> says why in words for the user.
     /// </summary>
     public static bool CanOpenWindow(out string? problem)
     {
-        problem = DisplayProbe.Problem();
+        problem = RaylibLibrary.Problem() ?? DisplayProbe.Problem();
         return problem is null;
     }
 
@@ -144,6 +155,7 @@ public sealed class WindowHost
         }
 
         running = true;
+        DisplayLoss.Watch(OnDisplayLost);
         Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon(Options.IconPath);
         if (Options.Fullscreen)
@@ -180,6 +192,12 @@ public sealed class WindowHost
             AudioOutput.UseBackend(new NullAudioBackend());
             Raylib.CloseAudioDevice();
         }
+    }
+
+    private void OnDisplayLost()
+    {
+        Screen.HasDisplay = false;
+        DisplayLost?.Invoke();
     }
 
     private void RunFrame()
@@ -226,9 +244,9 @@ public sealed class WindowHost
             return;
         }
 
-        if (!File.Exists(path))
+        if (!SafeFile.IsRegular(path, MaxIconBytes))
         {
-            Log.Warning("Window icon " + path + " is missing; the window keeps the system's icon.");
+            Log.Warning("Window icon " + path + " is missing or not a plain image file; the window keeps the system's icon.");
             return;
         }
 
@@ -305,6 +323,7 @@ public sealed class WindowHost
             }
 
             Raylib.CloseWindow();
+            DisplayLoss.Stop();
             Screen.HasDisplay = false;
             running = false;
             appliedFrameRate = 0;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Engine.Storage;
 
@@ -19,6 +20,12 @@ internal static class StoreFile
         byte[] bytes;
         try
         {
+            // A FIFO would block the start for ever, and a device has no end: neither is a store file.
+            if (SafeFile.IsSpecial(path))
+            {
+                return new StoreReadResult(StoreReadStatus.Unreadable, "it is " + SafeFile.KindOf(path) + ", not a regular file", [], null);
+            }
+
             using var stream = files.OpenRead(path);
             var length = stream.Length;
             if (length > PrefsFileFormat.MaxFileBytes)

@@ -13,6 +13,9 @@ internal static class UiFont
     /// <summary>Pixel height the glyphs are rasterised at; text is drawn smaller or larger from it.</summary>
     public const int BaseSize = 96;
 
+    // A font file is read whole by raylib; real ones are a few megabytes.
+    private const long MaxFontBytes = 64 * 1024 * 1024;
+
     private static Font regular;
     private static Font bold;
     private static bool loaded;
@@ -75,13 +78,13 @@ internal static class UiFont
         for (var i = 0; i < candidates.Count; i++)
         {
             var (regularPath, boldPath) = candidates[i];
-            if (!File.Exists(regularPath) || !TryLoad(regularPath, out regular))
+            if (!SafeFile.IsRegular(regularPath, MaxFontBytes) || !TryLoad(regularPath, out regular))
             {
                 continue;
             }
 
             ownsRegular = true;
-            ownsBold = File.Exists(boldPath) && TryLoad(boldPath, out bold);
+            ownsBold = SafeFile.IsRegular(boldPath, MaxFontBytes) && TryLoad(boldPath, out bold);
             Log.Info("UI: font " + regularPath + (ownsBold ? " with its bold face" : " (no bold face; bold text is thickened)"));
             return;
         }

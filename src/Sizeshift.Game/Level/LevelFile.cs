@@ -9,17 +9,27 @@ namespace Sizeshift.Game.Level;
 
 /// <summary>
 /// Reads and writes level files ("Maps/12" is assets/Maps/12.json). A file that is damaged in any
-/// way (not JSON, cut short, unknown template, a coordinate that is not a sane number, no finish line) is refused
-/// whole, with one warning naming it, so the loader's fallback takes over.
+/// way (not JSON, cut short, unknown template, a coordinate that is not a sane number, no finish line)
+/// or past the limits that keep a level playable (its size, its number of objects, each position and
+/// scale) is refused whole, with one warning naming it, so the loader's fallback takes over.
 /// </summary>
 public static class LevelFile
 {
     public const int Format = 1;
 
-    /// <summary>Largest coordinate or scale a level may hold; past it a number is damage, not design.</summary>
+    /// <summary>Largest coordinate or angle a level may hold; past it a number is damage, not design.</summary>
     public const float Limit = 100_000f;
 
-    /// <summary>Largest level file read; a bigger one is refused unread.</summary>
+    /// <summary>Smallest scale on any axis: a smaller one is a flat or mirrored object, or one too thin for the physics.</summary>
+    public const float MinScale = 0.001f;
+
+    /// <summary>Largest scale on any axis.</summary>
+    public const float MaxScale = 1_000f;
+
+    /// <summary>Most objects a level may place: the game's levels use a few dozen, generated ones a few hundred.</summary>
+    public const int MaxObjects = 2_000;
+
+    /// <summary>Largest level file read; a bigger one is refused, counted while reading.</summary>
     public const long MaxBytes = 4 * 1024 * 1024;
 
     /// <summary>Loads a level file; null, with one warning naming the file, when it is missing a part or damaged.</summary>
@@ -27,17 +37,13 @@ public static class LevelFile
     {
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes)
-            {
-                return Refuse(path, "it is larger than " + MaxBytes + " bytes");
-            }
-
-            return Parse(File.ReadAllBytes(path), path);
+            // Only a regular file is read, and never past the cap: a FIFO or a link to a device is refused unread.
+            var bytes = SafeFile.ReadAll(path, MaxBytes, out var refusal);
+            return bytes is null ? Refuse(path, refusal!) : Parse(bytes, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse(path, e.Message);
+            return Refuse(path, LogText.Clean(e.Message));
         }
     }
 
@@ -63,7 +69,14 @@ public static class LevelFile
                 return Refuse(name, "it has no levelObjects list");
             }
 
-            var data = new AssetLevelData { levelObjects = [] };
+            // Past this many objects a file is not a level that anyone made: it would stall the physics or fill the memory.
+            var count = list.GetArrayLength();
+            if (count > MaxObjects)
+            {
+                return Refuse(name, "it places " + count.ToString(CultureInfo.InvariantCulture) + " objects, more than " + MaxObjects.ToString(CultureInfo.InvariantCulture));
+            }
+
+            var data = new AssetLevelData { levelObjects = new List<LevelObject>(count) };
             var index = 0;
             var finishes = 0;
             foreach (var entry in list.EnumerateArray())
@@ -84,7 +97,7 @@ public static class LevelFile
         }
         catch (JsonException e)
         {
-            return Refuse(name, "it is not valid JSON (" + e.Message + ")");
+            return Refuse(name, "it is not valid JSON (" + LogText.Clean(e.Message) + ")");
         }
     }
 
@@ -104,14 +117,14 @@ public static class LevelFile
         var template = t.GetString()!;
         if (!Templates.IsRegistered(template))
         {
-            return "names the unknown template '" + template + "'";
+            return "names the unknown template " + LogText.Quote(template);
         }
 
-        var problem = ReadVector(entry, "position", Vector3.Zero, out var position);
+        var problem = ReadVector(entry, "position", Vector3.Zero, -Limit, Limit, out var position);
         var rotation = Vector3.Zero;
         var scale = Vector3.One;
-        problem ??= ReadVector(entry, "rotation", Vector3.Zero, out rotation);
-        problem ??= ReadVector(entry, "scale", Vector3.One, out scale);
+        problem ??= ReadVector(entry, "rotation", Vector3.Zero, -Limit, Limit, out rotation);
+        problem ??= ReadVector(entry, "scale", Vector3.One, MinScale, MaxScale, out scale);
         if (problem is not null)
         {
             return problem;
@@ -121,7 +134,8 @@ public static class LevelFile
         return null;
     }
 
-    private static string? ReadVector(JsonElement entry, string name, Vector3 fallback, out Vector3 value)
+    /// <summary>Three numbers in [<paramref name="low"/>, <paramref name="high"/>].</summary>
+    private static string? ReadVector(JsonElement entry, string name, Vector3 fallback, float low, float high, out Vector3 value)
     {
         value = fallback;
         if (!entry.TryGetProperty(name, out var v))
@@ -138,12 +152,20 @@ public static class LevelFile
         for (var i = 0; i < 3; i++)
         {
             var n = v[i];
-            if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) > Limit)
+            if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out var d) || !double.IsFinite(d))
             {
                 return "has a " + name + " that is not a sane number";
             }
 
-            xyz[i] = (float)d;
+            // Compared as the float it becomes, so a limit written in a file ("0.001") is inside the limit.
+            var f = (float)d;
+            if (!float.IsFinite(f) || f > high || f < low)
+            {
+                return "has a " + name + " of " + d.ToString("G6", CultureInfo.InvariantCulture) + ", outside ["
+                    + low.ToString(CultureInfo.InvariantCulture) + ", " + high.ToString(CultureInfo.InvariantCulture) + "]";
+            }
+
+            xyz[i] = f;
         }
 
         value = new Vector3(xyz[0], xyz[1], xyz[2]);

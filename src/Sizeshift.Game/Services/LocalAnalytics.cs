@@ -37,13 +37,19 @@ public sealed class LocalAnalytics(string? filePath, TimeProvider? clock = null)
 
         try
         {
+            if (SafeFile.WouldBlockAWriter(filePath))
+            {
+                // Appending to a FIFO would wait for a reader for ever.
+                throw new IOException("it is " + SafeFile.KindOf(filePath) + ", not a regular file");
+            }
+
             RotateOnce(filePath);
             File.AppendAllText(filePath, Line(name, time.GetUtcNow()) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             failed = true;
-            Log.Warning("Analytics file " + filePath + " cannot be written (" + e.Message + "); events stay in memory.");
+            Log.Warning("Analytics file " + filePath + " cannot be written (" + LogText.Clean(e.Message) + "); events stay in memory.");
         }
     }
 
