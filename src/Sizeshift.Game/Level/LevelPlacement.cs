@@ -35,6 +35,12 @@ public static class LevelPlacement
 
         // The file's own problem is already in the log, once; this only says what is played instead.
         var fallback = LevelRules.NormalMapName(LevelRules.DrawFallbackMap());
+        if (fallback == name)
+        {
+            // The draw picked the very file that failed: the next early level stands in.
+            fallback = LevelRules.NormalMapName(LevelRules.FallbackMapAfter(name));
+        }
+
         Log.Info("Level " + name + " is not available; playing " + fallback + " instead.");
         data = Resources.Load<AssetLevelData>(fallback);
         if (data is not null)

@@ -46,6 +46,13 @@ public static class LevelRules
     /// <summary>A level drawn to replace a file that cannot be played.</summary>
     public static int DrawFallbackMap() => GameRandom.Range(FallbackMapMin, FallbackMapMax);
 
+    /// <summary>The early level after the one named (from the last back to the first), so a fallback never repeats the file that failed.</summary>
+    public static int FallbackMapAfter(string failed)
+    {
+        var n = int.TryParse(failed.AsSpan(NormalMapFolder.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : FallbackMapMin;
+        return n >= FallbackMapMax ? FallbackMapMin : n + 1;
+    }
+
     /// <summary>The asset name of normal level <paramref name="n"/>: "Maps/12".</summary>
     public static string NormalMapName(int n) => NormalMapFolder + n.ToString(CultureInfo.InvariantCulture);
 

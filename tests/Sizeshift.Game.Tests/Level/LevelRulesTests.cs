@@ -37,4 +37,14 @@ public sealed class LevelRulesTests
         Assert.Equal("Maps/12", LevelRules.NormalMapName(12));
         Assert.Equal("ChallengeMaps/3", LevelRules.ChallengeMapName(3));
     }
+
+    /// <summary>When the fallback draw lands on the file that just failed, the next early level plays instead.</summary>
+    [Theory]
+    [InlineData("Maps/7", 8)]
+    [InlineData("Maps/70", 1)]
+    [InlineData("Maps/1", 2)]
+    public void AFallbackNeverRepeatsTheFileThatFailed(string failed, int played)
+    {
+        Assert.Equal(played, LevelRules.FallbackMapAfter(failed));
+    }
 }
