@@ -3,11 +3,9 @@ using Raylib_cs;
 namespace Sizeshift.Engine.Audio;
 
 /// <summary>A looping clip streamed on the device: it runs round without a gap, fed once per frame.</summary>
-internal sealed class RaylibMusicVoice : IAudioVoice
+internal sealed class RaylibMusicVoice : RaylibVoice
 {
     private Music music;
-    private bool started;
-    private bool paused;
 
     public RaylibMusicVoice(Music music)
     {
@@ -15,59 +13,30 @@ internal sealed class RaylibMusicVoice : IAudioVoice
         this.music.Looping = true;
     }
 
-    public bool IsSounding => started && (paused || Raylib.IsMusicStreamPlaying(music));
+    protected override bool IsPlaying => Raylib.IsMusicStreamPlaying(music);
 
-    public void Start()
+    public override void SetVolume(float volume) => Raylib.SetMusicVolume(music, volume);
+
+    public override void Advance(float seconds)
     {
-        paused = false;
-        started = true;
-        Raylib.StopMusicStream(music);
-        Raylib.PlayMusicStream(music);
-    }
-
-    public void Stop()
-    {
-        started = false;
-        Raylib.StopMusicStream(music);
-    }
-
-    public void SetPaused(bool value)
-    {
-        if (value == paused)
-        {
-            return;
-        }
-
-        paused = value;
-        if (!started)
-        {
-            return;
-        }
-
-        if (value)
-        {
-            Raylib.PauseMusicStream(music);
-        }
-        else
-        {
-            Raylib.ResumeMusicStream(music);
-        }
-    }
-
-    public void SetVolume(float volume) => Raylib.SetMusicVolume(music, volume);
-
-    public void Advance(float seconds)
-    {
-        if (started && !paused)
+        if (Started && !Paused)
         {
             Raylib.UpdateMusicStream(music);
         }
     }
 
-    public void Release()
+    /// <summary>A stream starts again from its beginning.</summary>
+    protected override void Play()
     {
         Raylib.StopMusicStream(music);
-        Raylib.UnloadMusicStream(music);
-        started = false;
+        Raylib.PlayMusicStream(music);
     }
+
+    protected override void Halt() => Raylib.StopMusicStream(music);
+
+    protected override void Pause() => Raylib.PauseMusicStream(music);
+
+    protected override void Resume() => Raylib.ResumeMusicStream(music);
+
+    protected override void Unload() => Raylib.UnloadMusicStream(music);
 }
