@@ -50,25 +50,9 @@ public sealed class IntroAnimationController : Behaviour
             track.Transform.SetPositionAndRotation(TrackPosition, Quaternion.Identity);
         }
 
-        vice1?.GameObject.SetActive(false);
-        vice2?.GameObject.SetActive(false);
-        InterfaceRoot?.SetActive(false);
-        VirtualCamera?.GameObject.SetActive(true);
-        if (outline is not null)
-        {
-            outline.Enabled = false;
-        }
-
         var runner = playerController!;
         var boss = bossController!;
-        SequenceActors.TakeOver(runner.GameObject);
-        SequenceActors.TakeOver(boss.GameObject);
-        runner.canMove = false;
-        runner.Transform.LocalScale = RunnerScale;
-        if (runner.m_Anim is not null)
-        {
-            runner.m_Anim.Speed = 1f;
-        }
+        SequenceActors.OpenScene(vice1, vice2, InterfaceRoot, VirtualCamera, outline, runner, boss, RunnerScale);
 
         runner.Transform.Position = RunnerStart;
 
