@@ -1,5 +1,6 @@
 using Sizeshift.Engine.Core;
 using Sizeshift.Game.Level;
+using Sizeshift.Game.UI;
 
 namespace Sizeshift.Game.Runners;
 
@@ -56,6 +57,13 @@ public sealed class AutoplayDriver : Behaviour
         if (!controller.isStartGame)
         {
             controller.startGame();
+            return;
+        }
+
+        // Every fifth win waits for its next-level button: the driver presses it once it has slid home.
+        if (controller.isWin && controller.dialogWinGame?.GetComponent<DialogWinGame>() is { IsNextLevelReady: true } win)
+        {
+            win.BtnNextLevel?.GetComponent<FocusButton>()?.button?.Click();
             return;
         }
 
