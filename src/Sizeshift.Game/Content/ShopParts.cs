@@ -15,10 +15,13 @@ internal static class ShopParts
 {
     public static readonly Color AdPurple = Color.FromArgb(255, 150, 84, 236);
 
-    /// <summary>The camera of a card's runner picture: a little above the head, looking at the chest.</summary>
-    public static readonly Vector3 PreviewCamera = new(0f, 1.25f, 4.6f);
+    /// <summary>
+    /// The camera of a card's runner picture: on the runner's sunny side (behind it on the track, where
+    /// the track's own camera stands), a little above the head, looking at the chest.
+    /// </summary>
+    public static readonly Vector3 PreviewCamera = new(0f, 1.2f, -4.1f);
 
-    public static readonly Vector3 PreviewLook = new(0f, 0.98f, 0f);
+    public static readonly Vector3 PreviewLook = new(0f, 0.96f, 0f);
 
     /// <summary>
     /// A button and its focus ring on one object, so that moving the object (its local position)

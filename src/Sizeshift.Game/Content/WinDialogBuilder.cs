@@ -19,7 +19,7 @@ namespace Sizeshift.Game.Content;
 /// </summary>
 internal static class WinDialogBuilder
 {
-    public static readonly Color Dim = Color.FromArgb(165, 8, 10, 28);
+    public static readonly Color Dim = Color.FromArgb(150, 8, 10, 28);
 
     /// <summary>Where the offered skin's card stands, from the centre.</summary>
     public static readonly Vector2 OfferCentre = new(0f, 130f);
@@ -59,9 +59,31 @@ internal static class WinDialogBuilder
         var keys = panel.AddComponent<WinDialogFocus>();
         keys.dialog = dialog;
         keys.next = next;
+        ClearPlayScreen(c, canvas, panel);
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>The level's label, dots, progress, star count, camera button and the size slider make way for the celebration.</summary>
+    private static void ClearPlayScreen(GameController c, GameObject canvas, GameObject panel)
+    {
+        var hide = panel.AddComponent<HideWhileShown>();
+        var start = c.dialogStartGame?.Transform;
+        foreach (var name in PlayScreenParts)
+        {
+            if (start?.Find(name) is { } part)
+            {
+                hide.hidden.Add(part.GameObject);
+            }
+        }
+
+        if (canvas.Transform.Find("SizeControl") is { } slider)
+        {
+            hide.hidden.Add(slider.GameObject);
+        }
+    }
+
+    private static readonly string[] PlayScreenParts = ["lblLevel", "LevelIndicators", "StarCounter", "RaceProgress", "btnChangeCamera"];
 
     private static void BuildConfetti(GameObject panel)
     {

@@ -23,7 +23,11 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>The slider value to hold, or null to let the autopilot choose.</summary>
     public float? fixedSlider;
 
+    /// <summary>Seconds the driver looks at a next-level button that has slid home before it presses it, as a player would.</summary>
+    public const float NextLevelGlance = 0.75f;
+
     private readonly Autopilot autopilot = new() { SliderRate = HandRate, Lead = Settle };
+    private float buttonSeenFor;
     private GameController? scanned;
 
     /// <summary>The autopilot that moves the slider.</summary>
@@ -63,7 +67,13 @@ public sealed class AutoplayDriver : Behaviour
         // Every fifth win waits for its next-level button: the driver presses it once it has slid home.
         if (controller.isWin && controller.dialogWinGame?.GetComponent<DialogWinGame>() is { IsNextLevelReady: true } win)
         {
-            win.BtnNextLevel?.GetComponent<FocusButton>()?.button?.Click();
+            buttonSeenFor += Time.DeltaTime;
+            if (buttonSeenFor >= NextLevelGlance)
+            {
+                buttonSeenFor = 0f;
+                win.BtnNextLevel?.GetComponent<FocusButton>()?.button?.Click();
+            }
+
             return;
         }
 

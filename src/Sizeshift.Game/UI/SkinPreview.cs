@@ -17,8 +17,11 @@ public sealed class SkinPreview : Behaviour
     /// <summary>Degrees per second on the turntable.</summary>
     public const float SpinRate = 80f;
 
-    /// <summary>The resting turn, in degrees: a three-quarter view.</summary>
-    public const float RestYaw = -28f;
+    /// <summary>
+    /// The resting turn, in degrees: facing the view's camera, which stands on the sunny side as the
+    /// track's camera does, and turned a little toward the light, a three-quarter view.
+    /// </summary>
+    public const float RestYaw = 205f;
 
     public int skinID;
 
