@@ -26,11 +26,17 @@ internal static class WinDialogBuilder
 
     public static readonly Vector2 OfferSize = new(250f, 236f);
 
+    /// <summary>The height of the offer's watch-ad button in its card (local y, down from the card's centre).</summary>
+    public const float OfferAdButtonY = 94f;
+
     /// <summary>The next-level button's centre, from the window's centre.</summary>
     public static readonly Vector2 NextCentre = new(0f, 304f);
 
     /// <summary>Where the win dialog's runners stand, off the track and away from the shop's.</summary>
     public static readonly Vector3 StageOrigin = new(0f, -1000f, 200f);
+
+    /// <summary>The parts of the start screen that belong to play, hidden while the dialog celebrates.</summary>
+    private static readonly string[] PlayScreenParts = ["lblLevel", "LevelIndicators", "StarCounter", "RaceProgress", "btnChangeCamera"];
 
     private static readonly Color[] ConfettiColors =
     [
@@ -82,8 +88,6 @@ internal static class WinDialogBuilder
             hide.hidden.Add(slider.GameObject);
         }
     }
-
-    private static readonly string[] PlayScreenParts = ["lblLevel", "LevelIndicators", "StarCounter", "RaceProgress", "btnChangeCamera"];
 
     private static void BuildConfetti(GameObject panel)
     {
@@ -203,12 +207,12 @@ internal static class WinDialogBuilder
         entry.lblPrice = price;
 
         var ad = ShopParts.Button(go, "BtnWatchAds", ShopParts.AdPurple, Anchor.Center, Vector2.Zero, new Vector2(214f, 50f), entry.OnWatchAdsToEarnSkin);
-        ad.Transform.LocalPosition = new Vector3(0f, 94f, 0f);
+        ad.Transform.LocalPosition = new Vector3(0f, OfferAdButtonY, 0f);
         ShopParts.Icon(ad, ImageShape.Play, 24f, Palette.Text);
         ShopParts.Face(ad, "WATCH AD", 26f, Palette.Text, 30f);
         entry.BtnWatchAds = ad.GameObject;
 
-        var earned = DialogParts.Box(go, "Earned", ImageShape.RoundedRectangle, Anchor.Center, new Vector2(0f, 94f), new Vector2(214f, 50f), Palette.ButtonGreen);
+        var earned = DialogParts.Box(go, "Earned", ImageShape.RoundedRectangle, Anchor.Center, new Vector2(0f, OfferAdButtonY), new Vector2(214f, 50f), Palette.ButtonGreen);
         earned.CornerRadius = 16f;
         DialogParts.Box(earned.GameObject, "Tick", ImageShape.Check, Anchor.Left, new Vector2(30f, 0f), new Vector2(32f, 32f), Palette.Text);
         DialogParts.Text(earned.GameObject, "Label", "IT'S YOURS!", Anchor.Center, new Vector2(16f, 0f), new Vector2(150f, 36f), 26f, Palette.Text).Outline = true;
