@@ -17,7 +17,7 @@ namespace Sizeshift.Game.Content;
 /// </summary>
 internal static class ShopBuilder
 {
-    public static readonly Color Backdrop = Color.FromArgb(250, 16, 20, 42);
+    public static readonly Color Backdrop = Color.FromArgb(255, 16, 20, 42);
 
     /// <summary>Each skin's price in stars, by id (skin 0 is owned from the start).</summary>
     public static readonly int[] SkinPrices = [0, 300, 1500, 800, 400, 600, 700, 1000, 500];
