@@ -37,6 +37,7 @@ public sealed class ShopScreen : Behaviour
     private Vector2 laidOutFor;
     private long openedFrame = -1;
     private bool sliderWasInteractable = true;
+    private Slider? heldSlider;
 
     /// <summary>Columns of the grid as last laid out.</summary>
     public int Columns { get; private set; }
@@ -51,19 +52,23 @@ public sealed class ShopScreen : Behaviour
         openedFrame = Time.FrameCount;
         laidOutFor = default;
         LayOut();
-        if (GameController.Instance.scaleSlider is { } slider)
+        heldSlider = GameController.Instance.scaleSlider;
+        if (heldSlider is not null)
         {
-            sliderWasInteractable = slider.Interactable;
-            slider.Interactable = false;
+            sliderWasInteractable = heldSlider.Interactable;
+            heldSlider.Interactable = false;
         }
     }
 
     protected override void OnDisable()
     {
-        if (GameController.Instance?.scaleSlider is { } slider)
+        // The slider held, not the level controller's: as the scene goes, asking for the controller would make a new one.
+        if (heldSlider is not null && heldSlider.IsAlive)
         {
-            slider.Interactable = sliderWasInteractable;
+            heldSlider.Interactable = sliderWasInteractable;
         }
+
+        heldSlider = null;
 
         for (var i = 0; i < previews.Count; i++)
         {
