@@ -23,6 +23,11 @@ internal static class ShopParts
 
     public static readonly Vector3 PreviewLook = new(0f, 0.96f, 0f);
 
+    /// <summary>A step further back and a little higher, so a runner that cheers keeps its hands in the picture.</summary>
+    public static readonly Vector3 CheerCamera = new(0f, 1.35f, -4.9f);
+
+    public static readonly Vector3 CheerLook = new(0f, 1.1f, 0f);
+
     /// <summary>
     /// A button and its focus ring on one object, so that moving the object (its local position)
     /// moves both. The object's own element is an invisible box the size of the ring.
@@ -67,7 +72,7 @@ internal static class ShopParts
     /// The runner in skin <paramref name="skinID"/>, drawn in a card: a soft spotlight, a shadow to
     /// stand on, and the model itself, built the first time the card shows.
     /// </summary>
-    public static SkinPreview Preview(GameObject card, int skinID, Vector2 centre, Vector2 size, Vector3 stage)
+    public static SkinPreview Preview(GameObject card, int skinID, Vector2 centre, Vector2 size, Vector3 stage, bool roomToCheer = false)
     {
         var spot = DialogParts.Box(card, "Spotlight", ImageShape.Circle, Anchor.Top, centre + new Vector2(0f, -6f), new Vector2(size.Y * 0.92f, size.Y * 0.92f), Color.FromArgb(34, 255, 255, 255));
         spot.RaycastTarget = false;
@@ -78,8 +83,8 @@ internal static class ShopParts
         view.Pivot = DialogParts.Centre;
         view.Offset = centre;
         view.Size = size;
-        view.CameraOffset = PreviewCamera;
-        view.LookOffset = PreviewLook;
+        view.CameraOffset = roomToCheer ? CheerCamera : PreviewCamera;
+        view.LookOffset = roomToCheer ? CheerLook : PreviewLook;
         view.FieldOfView = 30f;
         var preview = view.GameObject.AddComponent<SkinPreview>();
         preview.skinID = skinID;

@@ -196,7 +196,7 @@ internal static class WinDialogBuilder
         entry.price = ShopBuilder.PriceOf(id);
         var look = go.AddComponent<ShopEntryLook>();
         look.Bind(entry);
-        look.preview = ShopParts.Preview(go, id, new Vector2(0f, 88f), new Vector2(230f, 136f), StageOrigin + new Vector3(id * 10f, 0f, 0f));
+        look.preview = ShopParts.Preview(go, id, new Vector2(0f, 88f), new Vector2(230f, 136f), StageOrigin + new Vector3(id * 10f, 0f, 0f), roomToCheer: true);
         var ribbon = DialogParts.Box(go, "Ribbon", ImageShape.RoundedRectangle, Anchor.Top, Vector2.Zero, new Vector2(168f, 38f), Palette.ButtonRed);
         ribbon.CornerRadius = 14f;
         ribbon.OutlineWidth = 3f;

@@ -1,4 +1,5 @@
 using Sizeshift.Engine.Core;
+using Sizeshift.Engine.UI;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.UI;
 
@@ -64,8 +65,8 @@ public sealed class AutoplayDriver : Behaviour
             return;
         }
 
-        // Every fifth win waits for its next-level button: the driver presses it once it has slid home.
-        if (controller.isWin && controller.dialogWinGame?.GetComponent<DialogWinGame>() is { IsNextLevelReady: true } win)
+        // Every fifth win waits for its next-level button: the driver presses it once it has slid home, and not while an ad is up.
+        if (controller.isWin && !UiInput.ModalOpen && controller.dialogWinGame?.GetComponent<DialogWinGame>() is { IsNextLevelReady: true } win)
         {
             buttonSeenFor += Time.DeltaTime;
             if (buttonSeenFor >= NextLevelGlance)
