@@ -9,6 +9,9 @@ public enum Key
     Back = 4,
     Space = 32,
     A = 65,
+
+    /// <summary>B, which a gamepad's Y stands in for: the shop (bag) on the start screen.</summary>
+    B = 66,
     D = 68,
     H = 72,
     M = 77,

@@ -44,11 +44,12 @@ internal static class RaylibInput
             : null);
     }
 
-    /// <summary>A gamepad stands in for the keys the game uses: A for Enter, B for Back, Start for Pause, the d-pad for the arrows.</summary>
+    /// <summary>A gamepad stands in for the keys the game uses: A for Enter, B for Back, Y for B, Start for Pause, the d-pad for the arrows.</summary>
     private static bool PadHolds(Key key) => key switch
     {
         Key.Enter => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
         Key.Back => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+        Key.B => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp),
         Key.Left => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft),
         Key.Right => Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight),
         Key.Pause => Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight),

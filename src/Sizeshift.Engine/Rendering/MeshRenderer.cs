@@ -27,6 +27,12 @@ public sealed class MeshRenderer : Component, ISlotted
     /// <summary>Whether blob shadows of other objects may fall on this one.</summary>
     public bool ReceiveShadow = true;
 
+    /// <summary>
+    /// Drawn only by the <see cref="UI.ModelView"/> that shows it, never in the world (with no
+    /// outline and no shadow there); a model view sets it on its subject.
+    /// </summary>
+    public bool ViewOnly;
+
     [NotCopied]
     private int slot = -1;
 

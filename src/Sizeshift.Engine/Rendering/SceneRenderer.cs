@@ -19,6 +19,9 @@ internal static class SceneRenderer
 
     public static bool UsesFallbackShader => Shader.IsFallback;
 
+    /// <summary>The world's shader, for the model views that draw with it.</summary>
+    internal static LitShader WorldShader => Shader;
+
     /// <summary>The world shader's GLSL; tests swap in a broken one to check the fallback.</summary>
     internal static string VertexSource { get; set; } = LitShaderSource.Vertex;
 
@@ -93,7 +96,7 @@ internal static class SceneRenderer
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.IsVisible || !MaySee(view, r))
+            if (!r.IsVisible || r.ViewOnly || !MaySee(view, r))
             {
                 continue;
             }
@@ -138,7 +141,7 @@ internal static class SceneRenderer
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.IsVisible || r.Material!.IsTransparent || !MaySee(view, r))
+                if (!r.IsVisible || r.ViewOnly || r.Material!.IsTransparent || !MaySee(view, r))
                 {
                     continue;
                 }
@@ -173,6 +176,7 @@ internal static class SceneRenderer
     /// <summary>Frees the shader and every mesh on the GPU; call before the window closes.</summary>
     public static void Unload()
     {
+        ViewTarget.ReleaseAll();
         GpuMesh.ReleaseAll();
         Shader.Unload();
     }

@@ -29,7 +29,7 @@ internal static class ShadowPainter
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.CastShadow || !r.ReceiveShadow || !r.IsVisible || r.Material!.IsTransparent || ReferenceEquals(r.Transform.Root, root))
+            if (r.CastShadow || !r.ReceiveShadow || r.ViewOnly || !r.IsVisible || r.Material!.IsTransparent || ReferenceEquals(r.Transform.Root, root))
             {
                 continue;
             }
@@ -76,7 +76,7 @@ internal static class ShadowPainter
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.CastShadow || !r.IsVisible)
+            if (!r.CastShadow || r.ViewOnly || !r.IsVisible)
             {
                 continue;
             }

@@ -33,6 +33,12 @@ public sealed class Image : UiElement
     /// <summary>The colour of an icon's details (a camera's lens, a bag's eyelets).</summary>
     public Color AccentColor { get; set; } = Color.White;
 
+    /// <summary>Degrees clockwise that a star or a sunburst is turned.</summary>
+    public float Rotation { get; set; }
+
+    /// <summary>How many rays a <see cref="ImageShape.Rays"/> sunburst has (at least 3).</summary>
+    public int RayCount { get; set; } = 12;
+
     /// <summary>Width of a border around the shape in reference units; 0 for none.</summary>
     public float OutlineWidth { get; set; }
 

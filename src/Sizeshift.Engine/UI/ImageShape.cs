@@ -29,4 +29,19 @@ public enum ImageShape
 
     /// <summary>A loudspeaker sending out waves (sound, settings of sound).</summary>
     Speaker,
+
+    /// <summary>A padlock (locked, not yet bought).</summary>
+    Lock,
+
+    /// <summary>A triangle pointing right (play, watch).</summary>
+    Play,
+
+    /// <summary>A cup on a stand (a title won).</summary>
+    Trophy,
+
+    /// <summary>
+    /// A sunburst: <see cref="Image.RayCount"/> rays from the centre to the largest circle that fits,
+    /// solid at the centre and fading to nothing at their tips, turned by <see cref="Image.Rotation"/>.
+    /// </summary>
+    Rays,
 }

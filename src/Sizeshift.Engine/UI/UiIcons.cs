@@ -28,6 +28,13 @@ internal static class UiIcons
             return;
         }
 
+        if (image.Shape == ImageShape.Rays)
+        {
+            var center = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+            UiPainter.Rays(center, MathF.Min(rect.Width, rect.Height) * 0.5f, image.RayCount, image.Rotation, image.Color);
+            return;
+        }
+
         var clipped = fill < 1f;
         if (clipped)
         {
@@ -67,7 +74,7 @@ internal static class UiIcons
                 UiPainter.RoundedRect(Grown(rect, grow), (image.CornerRadius * unitPixels) + grow, color);
                 break;
             case ImageShape.Star:
-                UiPainter.Star(box.At(0.5f, 0.53f), box.Length(0.5f) + (grow * 1.6f), box.Length(0.24f) + grow, color);
+                UiPainter.Star(box.At(0.5f, 0.53f), box.Length(0.5f) + (grow * 1.6f), box.Length(0.24f) + grow, color, image.Rotation);
                 break;
             case ImageShape.Pointer:
                 Pointer(box, color);
@@ -83,6 +90,15 @@ internal static class UiIcons
                 break;
             case ImageShape.Speaker:
                 Speaker(box, color);
+                break;
+            case ImageShape.Lock:
+                Lock(box, color, silhouette ? Color.Transparent : image.AccentColor);
+                break;
+            case ImageShape.Play:
+                Play(box, grow, color);
+                break;
+            case ImageShape.Trophy:
+                Trophy(box, color, silhouette ? Color.Transparent : image.AccentColor);
                 break;
         }
     }
@@ -126,6 +142,31 @@ internal static class UiIcons
         b.Quad(0.56f, 0.14f, 0.26f, 0.37f, 0.26f, 0.63f, 0.56f, 0.86f, color);
         b.Arc(0.50f, 0.50f, 0.15f, 0.22f, -42f, 42f, color);
         b.Arc(0.50f, 0.50f, 0.30f, 0.37f, -46f, 46f, color);
+    }
+
+    private static void Lock(IconBox b, Color color, Color accent)
+    {
+        b.Arc(0.50f, 0.42f, 0.17f, 0.27f, 180f, 360f, color);
+        b.Box(0.23f, 0.40f, 0.33f, 0.50f, 0.0f, color);
+        b.Box(0.67f, 0.40f, 0.77f, 0.50f, 0.0f, color);
+        b.Box(0.14f, 0.46f, 0.86f, 0.93f, 0.10f, color);
+        b.Circle(0.50f, 0.64f, 0.075f, accent);
+        b.Box(0.47f, 0.66f, 0.53f, 0.80f, 0.03f, accent);
+    }
+
+    private static void Play(IconBox b, float grow, Color color) =>
+        UiPainter.Triangle(b.At(0.24f, 0.12f) + new Vector2(-grow, -grow * 1.8f), b.At(0.24f, 0.88f) + new Vector2(-grow, grow * 1.8f), b.At(0.90f, 0.50f) + new Vector2(grow * 2f, 0f), color);
+
+    private static void Trophy(IconBox b, Color color, Color accent)
+    {
+        b.Arc(0.22f, 0.34f, 0.07f, 0.14f, 90f, 270f, color);
+        b.Arc(0.78f, 0.34f, 0.07f, 0.14f, -90f, 90f, color);
+        b.Box(0.22f, 0.10f, 0.78f, 0.32f, 0.02f, color);
+        b.Arc(0.50f, 0.30f, 0f, 0.28f, 0f, 180f, color);
+        b.Box(0.44f, 0.50f, 0.56f, 0.74f, 0.02f, color);
+        b.Box(0.30f, 0.72f, 0.70f, 0.80f, 0.03f, color);
+        b.Box(0.22f, 0.79f, 0.78f, 0.92f, 0.04f, color);
+        b.Box(0.36f, 0.14f, 0.43f, 0.38f, 0.035f, accent);
     }
 
     private static RectangleF Grown(RectangleF r, float grow)

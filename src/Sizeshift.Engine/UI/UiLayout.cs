@@ -7,7 +7,9 @@ namespace Sizeshift.Engine.UI;
 /// <summary>
 /// Rectangles in canvas units. An object's elements lay out in its area: the canvas for the
 /// canvas object, else the rectangle of the parent's first element (or the parent's own area).
-/// Each object's local scale (x, y) scales its elements about their pivots and everything below.
+/// Each object's local scale (x, y) scales its elements about their pivots and everything below;
+/// its local position (x, y) moves them and everything below, in the parent's reference units
+/// (x right, y down, like an offset), so a tween of the local position slides a button.
 /// </summary>
 internal static class UiLayout
 {
@@ -32,7 +34,8 @@ internal static class UiLayout
         scale = areaScale * own;
         var areaPos = new Vector2(area.X, area.Y);
         var areaSize = new Vector2(area.Width, area.Height);
-        var offset = Finite(element.Offset, Vector2.Zero) * areaScale;
+        var moved = element.Transform.LocalPosition;
+        var offset = (Finite(element.Offset, Vector2.Zero) + Finite(new Vector2(moved.X, moved.Y), Vector2.Zero)) * areaScale;
         Vector2 size;
         Vector2 pos;
         if (element.Anchor == Anchor.Stretch)

@@ -75,8 +75,8 @@ internal static unsafe class UiPainter
         }
     }
 
-    /// <summary>A five-pointed star, point up.</summary>
-    public static void Star(Vector2 center, float outer, float inner, Color color)
+    /// <summary>A five-pointed star, point up when <paramref name="rotation"/> (degrees clockwise) is 0.</summary>
+    public static void Star(Vector2 center, float outer, float inner, Color color, float rotation = 0f)
     {
         if (color.A == 0 || outer <= 0f)
         {
@@ -88,7 +88,7 @@ internal static unsafe class UiPainter
         points[0] = center;
         for (var i = 0; i <= 10; i++)
         {
-            var angle = (-90f - (i * 36f)) * MathF.PI / 180f;
+            var angle = (-90f + rotation - (i * 36f)) * MathF.PI / 180f;
             var radius = i % 2 == 0 ? outer : inner;
             points[i + 1] = center + (radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
         }
@@ -110,6 +110,58 @@ internal static unsafe class UiPainter
         points[2] = c;
         points[3] = d;
         Raylib.DrawTriangleFan(points, 4, Native(color));
+    }
+
+    /// <summary>A triangle; raylib draws it whichever way round its corners are given.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        // Raylib wants the corners counter-clockwise on the screen (y down): a positive cross product here.
+        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross < 0f)
+        {
+            Raylib.DrawTriangle(a, b, c, Native(color));
+        }
+        else
+        {
+            Raylib.DrawTriangle(a, c, b, Native(color));
+        }
+    }
+
+    /// <summary>
+    /// A sunburst of <paramref name="count"/> rays, each as wide as the gap after it, solid at the
+    /// centre and fading to nothing at <paramref name="radius"/>; <paramref name="rotation"/> in degrees clockwise.
+    /// </summary>
+    public static void Rays(Vector2 center, float radius, int count, float rotation, Color color)
+    {
+        if (color.A == 0 || radius <= 0f)
+        {
+            return;
+        }
+
+        count = Math.Clamp(count, 3, 64);
+        var step = MathF.Tau / count;
+        var start = rotation * MathF.PI / 180f;
+        Rlgl.CheckRenderBatchLimit(count * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < count; i++)
+        {
+            var a0 = start + (i * step);
+            var a1 = a0 + (step * 0.5f);
+
+            // Counter-clockwise on the screen: the angle falls from the second corner to the third.
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Vertex2f(center.X, center.Y);
+            Rlgl.Color4ub(color.R, color.G, color.B, 0);
+            Rlgl.Vertex2f(center.X + (MathF.Cos(a1) * radius), center.Y + (MathF.Sin(a1) * radius));
+            Rlgl.Vertex2f(center.X + (MathF.Cos(a0) * radius), center.Y + (MathF.Sin(a0) * radius));
+        }
+
+        Rlgl.End();
     }
 
     /// <summary>Clips later drawing to a rectangle until <see cref="EndClip"/>.</summary>

@@ -58,9 +58,8 @@ internal static class HudBuilder
         c.btnChangeToNormalMode.SetActive(false);
         BuildSlider(c, canvas);
         c.dialogGameOver = BuildLossCard(canvas);
-        c.dialogWinGame = BuildMessage(canvas, "dialogWinGame", "LEVEL COMPLETE!", "+" + c.starReward + " stars", Palette.Gold);
-        c.dialogWinGame.AddComponent<DialogWinGame>();
-        c.dialogShop = BuildShop(c, canvas);
+        c.dialogWinGame = WinDialogBuilder.Build(c, canvas);
+        c.dialogShop = ShopBuilder.Build(c, canvas);
         var pause = canvas.AddComponent<PauseControl>();
         pause.scaleSlider = c.scaleSlider;
         SettingsBuilder.BuildPauseCard(canvas, pause);
@@ -301,17 +300,6 @@ internal static class HudBuilder
         var loss = panel.AddComponent<LossCard>();
         loss.card = card;
         loss.enterFrom = new Vector2(0f, card.Size.Y + LossCardMargin);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static GameObject BuildShop(GameController c, GameObject canvas)
-    {
-        var panel = Panel(canvas, "dialogShop", Color.FromArgb(210, 16, 20, 40));
-        panel.AddComponent<DialogShop>();
-        Text(panel, "Title", "SKINS", Anchor.Top, new Vector2(0f, 60f), new Vector2(500f, 80f), 64f).Color = Palette.Gold;
-        Text(panel, "Note", "Win levels to earn stars for new skins.", Anchor.Center, Vector2.Zero, new Vector2(660f, 60f), 34f);
-        TextButton(panel, "btnCloseShop", "BACK", Palette.ButtonBlue, Anchor.Bottom, new Vector2(0f, -60f), c.closeDialogShop);
         panel.SetActive(false);
         return panel;
     }

@@ -390,6 +390,8 @@ public sealed class GameController : Singleton<GameController>
 
     public void updateShopData()
     {
+        // The start screen's own count shows the balance a purchase has just spent.
+        ShowStars();
         dialogShop?.GetComponent<DialogShop>()?.loadSavedData();
         dialogWinGame?.GetComponent<DialogWinGame>()?.loadSavedData();
     }

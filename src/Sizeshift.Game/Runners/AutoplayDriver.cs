@@ -1,5 +1,7 @@
 using Sizeshift.Engine.Core;
+using Sizeshift.Engine.UI;
 using Sizeshift.Game.Level;
+using Sizeshift.Game.UI;
 
 namespace Sizeshift.Game.Runners;
 
@@ -22,7 +24,11 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>The slider value to hold, or null to let the autopilot choose.</summary>
     public float? fixedSlider;
 
+    /// <summary>Seconds the driver looks at a next-level button that has slid home before it presses it, as a player would.</summary>
+    public const float NextLevelGlance = 0.75f;
+
     private readonly Autopilot autopilot = new() { SliderRate = HandRate, Lead = Settle };
+    private float buttonSeenFor;
     private GameController? scanned;
 
     /// <summary>The autopilot that moves the slider.</summary>
@@ -56,6 +62,19 @@ public sealed class AutoplayDriver : Behaviour
         if (!controller.isStartGame)
         {
             controller.startGame();
+            return;
+        }
+
+        // Every fifth win waits for its next-level button: the driver presses it once it has slid home, and not while an ad is up.
+        if (controller.isWin && !UiInput.ModalOpen && controller.dialogWinGame?.GetComponent<DialogWinGame>() is { IsNextLevelReady: true } win)
+        {
+            buttonSeenFor += Time.DeltaTime;
+            if (buttonSeenFor >= NextLevelGlance)
+            {
+                buttonSeenFor = 0f;
+                win.BtnNextLevel?.GetComponent<FocusButton>()?.button?.Click();
+            }
+
             return;
         }
 

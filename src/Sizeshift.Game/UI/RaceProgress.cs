@@ -1,8 +1,10 @@
 using System.Numerics;
+using Sizeshift.Engine.Animation;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Runners;
+using Sizeshift.Game.Content.Stickman;
 using Sizeshift.Game.Track;
 
 namespace Sizeshift.Game.UI;
@@ -21,6 +23,7 @@ public sealed class RaceProgress : Behaviour
     public Image? fill;
     public PlayerController? bot;
 
+    private Animator? wornSkin;
     private float startZ;
     private float finishZ;
     private bool measured;
@@ -50,7 +53,9 @@ public sealed class RaceProgress : Behaviour
             finishZ = finish.Transform.Position.Z;
         }
 
-        PlayerProgress = Place(playerMarker, c.playerController!.Transform.Position.Z);
+        var player = c.playerController!;
+        MatchSkin(player);
+        PlayerProgress = Place(playerMarker, player.Transform.Position.Z);
         if (fill is not null)
         {
             fill.FillAmount = PlayerProgress;
@@ -59,6 +64,24 @@ public sealed class RaceProgress : Behaviour
         if (bot is not null)
         {
             Place(botMarker, bot.Transform.Position.Z);
+        }
+    }
+
+    /// <summary>The player's marker wears the colour of the skin the runner wears, also after a choice in the shop.</summary>
+    private void MatchSkin(PlayerController player)
+    {
+        if (player.m_Anim == wornSkin || playerMarker is null)
+        {
+            return;
+        }
+
+        wornSkin = player.m_Anim;
+        for (var i = 0; i < player.ListSkins.Count; i++)
+        {
+            if (player.ListSkins[i].ActiveSelf)
+            {
+                playerMarker.Color = StickmanSkins.BodyColor(i);
+            }
         }
     }
 

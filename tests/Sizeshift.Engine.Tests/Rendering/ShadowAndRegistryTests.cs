@@ -42,6 +42,24 @@ public sealed class ShadowAndRegistryTests
         Assert.False(ShadowPainter.TryFindGround(runner, runner.WorldBounds, out _));
     }
 
+    /// <summary>A model view's renderers stand on a stage of their own: no ground for others' shadows, and no shadow of their own.</summary>
+    [Fact]
+    public void RenderersShownOnlyInAModelViewAreNoGroundForShadows()
+    {
+        var road = Block("road", new Vector3(0, -0.5f, 0), new Vector3(8, 1, 100));
+        var runner = Block("runner", new Vector3(0, 1, 0), Vector3.One);
+        runner.CastShadow = true;
+        var stage = new GameObject("stage");
+        road.Transform.SetParent(stage.Transform, true);
+
+        var view = new GameObject("view").AddComponent<Sizeshift.Engine.UI.ModelView>();
+        view.Subject = stage;
+
+        Assert.True(road.ViewOnly);
+        Assert.False(runner.ViewOnly);
+        Assert.False(ShadowPainter.TryFindGround(runner, runner.WorldBounds, out _));
+    }
+
     [Fact]
     public void ARunnerIgnoresItsOwnPartsAndOtherCastersWhenFindingTheGround()
     {

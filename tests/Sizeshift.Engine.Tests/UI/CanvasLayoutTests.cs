@@ -128,6 +128,29 @@ public sealed class CanvasLayoutTests : UiScene
         Assert.Equal(new System.Drawing.RectangleF(715f, 315f, 20f, 20f), close.ScreenRect);
     }
 
+    /// <summary>A button slid by its local position (a tween's doing) is drawn and pressed where it now is, children and all.</summary>
+    [Fact]
+    public void TheLocalPositionMovesAnElementWithItsChildrenAndItsPresses()
+    {
+        var panel = Add<Image>(size: new Vector2(600f, 400f));
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var button = Add<Button>(panel, Anchor.Center, new Vector2(20f, 0f), new Vector2(100f, 40f));
+        var label = Add<Label>(button, Anchor.Stretch);
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+        var home = CenterOf(button);
+
+        button.Transform.LocalPosition = new Vector3(-500f, 40f, 0f);
+
+        // In the half-size panel the move is halved too: 500 left and 40 down become 250 and 20.
+        Assert.Equal(home + new Vector2(-250f, 20f), CenterOf(button));
+        Assert.Equal(button.ScreenRect, label.ScreenRect);
+        Tap(home);
+        Assert.Equal(0, clicks);
+        Tap(CenterOf(button));
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(-5, 600)]
