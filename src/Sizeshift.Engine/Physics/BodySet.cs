@@ -1,21 +1,29 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Sizeshift.Engine.Core;
 using JitterWorld = Jitter2.World;
 
 namespace Sizeshift.Engine.Physics;
 
 /// <summary>
-/// Which bodies and shapes exist: a body for every active rigid body, one static body for every
-/// live collider without one, each collider's shape in the body it belongs to. Taking things out
-/// happens at once; putting colliders in waits for <see cref="PlacePending"/> before the next
-/// step or query, so an object built over several calls is placed once, whole.
+/// Which bodies and shapes exist: a body for every active rigid body that can take part, one
+/// static body for every live collider without one, each collider's shape in the body it belongs
+/// to. Taking things out happens at once; putting colliders in waits for <see cref="PlacePending"/>
+/// before the next step or query, so an object built over several calls is placed once, whole.
 /// </summary>
+/// <remarks>
+/// A kinematic rigid body that stands still and has no live collider (a brick waiting in its wall)
+/// can touch nothing and moves nothing: it stays dormant, with no Jitter2 body, until a collider of
+/// its goes live under it, it turns dynamic or it is given a velocity. A level holds hundreds of
+/// such pieces, and the step then never visits them.
+/// </remarks>
 internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 {
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<Collider> pending = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> found = [];
+    private readonly List<Rigidbody> dormant = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
     private long nextSerial;
 
@@ -28,13 +36,16 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     /// <summary>The collider of every shape in the world, by Jitter2 shape id.</summary>
     public Dictionary<ulong, Collider> ByShape => byShape;
 
-    /// <summary>The nearest rigid body at or above <paramref name="t"/>; with <paramref name="withBody"/> only one that has its body now.</summary>
-    public static Rigidbody? FindRigidbody(Transform t, bool withBody)
+    /// <summary>
+    /// The nearest rigid body at or above <paramref name="t"/>; with <paramref name="registered"/>
+    /// only one that is live in a world now (it has its body, or waits dormant for one).
+    /// </summary>
+    public static Rigidbody? FindRigidbody(Transform t, bool registered)
     {
         for (Transform? at = t; at is not null; at = at.Parent)
         {
             var rb = at.GameObject.GetComponent<Rigidbody>();
-            if (rb is not null && (!withBody || rb.Body is not null))
+            if (rb is not null && (!registered || rb.Registry is not null))
             {
                 return rb;
             }
@@ -57,6 +68,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Unregister(Collider c)
     {
+        var rb = c.Body?.Rigidbody;
         Detach(c);
         if (c.AwaitingPlacement)
         {
@@ -71,14 +83,54 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
         c.Registry = null;
         c.Serial = 0;
+        if (rb is not null)
+        {
+            RestIfIdle(rb);
+        }
     }
 
     public void Register(Rigidbody rb)
     {
+        rb.Registry = owner;
+        if (rb.CanRestDormant && !HasLiveColliders(rb))
+        {
+            dormant.Add(rb);
+        }
+        else
+        {
+            Wake(rb);
+        }
+    }
+
+    /// <summary>
+    /// Lets a kinematic body that stands still and has lost its last collider go dormant: it
+    /// touches nothing, so the step need not carry it.
+    /// </summary>
+    public void RestIfIdle(Rigidbody rb)
+    {
+        if (rb.Body is not { } pb || rb.Registry != owner || !rb.IsKinematic || pb.Colliders.Count > 0
+            || pb.Body.Velocity != JVector.Zero || pb.Body.AngularVelocity != JVector.Zero || HasLiveColliders(rb))
+        {
+            return;
+        }
+
+        RemoveBody(pb);
+        rb.Body = null;
+        dormant.Add(rb);
+    }
+
+    /// <summary>Gives a dormant rigid body its Jitter2 body now; colliders already live below it become its shapes.</summary>
+    public void Wake(Rigidbody rb)
+    {
+        if (rb.Body is not null || rb.Registry != owner)
+        {
+            return;
+        }
+
+        dormant.Remove(rb);
         var body = world.CreateRigidBody();
         var pb = new PhysicsBody(body, rb.Transform, rb);
         rb.ApplySettings(body);
-        rb.Registry = owner;
         rb.Body = pb;
         bodies.Add(pb);
 
@@ -98,6 +150,11 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Unregister(Rigidbody rb)
     {
+        if (rb.Body is null)
+        {
+            dormant.Remove(rb);
+        }
+
         if (rb.Body is { } pb)
         {
             // Its colliders, if they live on, become static or join a rigid body further up.
@@ -205,6 +262,12 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             Forget(pending[i]);
         }
 
+        for (var i = 0; i < dormant.Count; i++)
+        {
+            dormant[i].Registry = null;
+        }
+
+        dormant.Clear();
         bodies.Clear();
         pending.Clear();
         triggers.Clear();
@@ -219,13 +282,30 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             var pb = bodies[i];
             for (var j = 0; j < pb.Colliders.Count; j++)
             {
+                // A collider on its rigid body's own object stays that body's, wherever it goes.
                 var c = pb.Colliders[j];
-                if (c.Transform.Version != c.SyncedVersion && FindRigidbody(c.Transform, true) != pb.Rigidbody)
+                if (c.Transform.Version != c.SyncedVersion && (pb.IsStatic || c.Transform != pb.Owner)
+                    && FindRigidbody(c.Transform, true) != pb.Rigidbody)
                 {
                     QueuePlacement(c);
                 }
             }
         }
+    }
+
+    /// <summary>Whether a collider below the rigid body is live in this world (placed or waiting to be).</summary>
+    private bool HasLiveColliders(Rigidbody rb)
+    {
+        found.Clear();
+        rb.GameObject.GetComponentsInChildren(found);
+        var live = false;
+        for (var i = 0; i < found.Count && !live; i++)
+        {
+            live = found[i].Registry == owner;
+        }
+
+        found.Clear();
+        return live;
     }
 
     private void QueuePlacement(Collider c)
@@ -244,6 +324,11 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
         if (c.Body is not null && c.Body.Rigidbody == rb)
         {
             return;
+        }
+
+        if (rb is not null && rb.Body is null)
+        {
+            Wake(rb);
         }
 
         Detach(c);

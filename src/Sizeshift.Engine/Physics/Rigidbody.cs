@@ -14,7 +14,10 @@ namespace Sizeshift.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Every setting works at run time. A body exists while the object is active; a body made again
-/// (the object re-activated) starts at rest.
+/// (the object re-activated) starts at rest. A kinematic body that stands still with no enabled
+/// collider (a brick held in its wall) waits dormant and costs the physics step nothing; it counts
+/// as sleeping, and it wakes when a collider of its is enabled, it turns dynamic or it is given a
+/// velocity.
 /// </remarks>
 public sealed class Rigidbody : Component
 {
@@ -75,7 +78,11 @@ public sealed class Rigidbody : Component
             }
 
             isKinematic = value;
-            if (Body is not null)
+            if (Body is null && !value)
+            {
+                Registry?.Wake(this);
+            }
+            else if (Body is not null)
             {
                 var body = Body.Body;
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
@@ -83,6 +90,7 @@ public sealed class Rigidbody : Component
                 {
                     body.Velocity = JVector.Zero;
                     body.AngularVelocity = JVector.Zero;
+                    Registry?.RestIfIdle(this);
                 }
             }
         }
@@ -147,6 +155,7 @@ public sealed class Rigidbody : Component
             if (Body is null)
             {
                 pendingVelocity = value;
+                WakeIfMoving();
             }
             else
             {
@@ -169,6 +178,7 @@ public sealed class Rigidbody : Component
             if (Body is null)
             {
                 pendingAngularVelocity = value;
+                WakeIfMoving();
             }
             else
             {
@@ -180,8 +190,8 @@ public sealed class Rigidbody : Component
     /// <summary>The centre of mass in world space (the object's position while there is no body).</summary>
     public Vector3 WorldCenterOfMass => Body is null ? Transform.Position : Body.Body.Position;
 
-    /// <summary>True while the body rests asleep; contacts and forces wake it.</summary>
-    public bool IsSleeping => Body is not null && !Body.Body.IsActive;
+    /// <summary>True while the body rests asleep (or waits dormant); contacts and forces wake it.</summary>
+    public bool IsSleeping => Body is null ? Registry is not null : !Body.Body.IsActive;
 
     /// <summary>Puts the body to sleep at the next step.</summary>
     public void Sleep() => Body?.Body.SetActivationState(false);
@@ -241,6 +251,9 @@ public sealed class Rigidbody : Component
         body.SetActivationState(true);
     }
 
+    /// <summary>Still, kinematic and (as the caller checks) without live colliders: nothing for a body to do yet.</summary>
+    internal bool CanRestDormant => isKinematic && pendingVelocity == Vector3.Zero && pendingAngularVelocity == Vector3.Zero;
+
     /// <summary>Gives a new body this component's settings and any velocity set before it existed.</summary>
     internal void ApplySettings(JBody body)
     {
@@ -273,6 +286,15 @@ public sealed class Rigidbody : Component
         else
         {
             Registry?.Unregister(this);
+        }
+    }
+
+    /// <summary>A kinematic body moves at its velocity, so a dormant one given a velocity needs its body.</summary>
+    private void WakeIfMoving()
+    {
+        if (!CanRestDormant)
+        {
+            Registry?.Wake(this);
         }
     }
 
