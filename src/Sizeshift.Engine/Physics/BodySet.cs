@@ -13,9 +13,10 @@ namespace Sizeshift.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// A kinematic rigid body that stands still and has no live collider (a brick waiting in its wall)
-/// can touch nothing and moves nothing: it stays dormant, with no Jitter2 body, until a collider of
-/// its goes live under it, it turns dynamic or it is given a velocity. A level holds hundreds of
-/// such pieces, and the step then never visits them.
+/// can touch nothing and moves nothing: its body sleeps dormant, outside every walk of the step,
+/// until a collider of its goes live under it, it turns dynamic or it is given a velocity. A level
+/// holds hundreds of such pieces; their bodies are made with the level, so setting them loose
+/// makes nothing new.
 /// </remarks>
 internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 {
@@ -23,7 +24,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     private readonly List<Collider> pending = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> found = [];
-    private readonly List<Rigidbody> dormant = [];
+    private readonly List<PhysicsBody> dormant = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
     private long nextSerial;
 
@@ -36,16 +37,13 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     /// <summary>The collider of every shape in the world, by Jitter2 shape id.</summary>
     public Dictionary<ulong, Collider> ByShape => byShape;
 
-    /// <summary>
-    /// The nearest rigid body at or above <paramref name="t"/>; with <paramref name="registered"/>
-    /// only one that is live in a world now (it has its body, or waits dormant for one).
-    /// </summary>
-    public static Rigidbody? FindRigidbody(Transform t, bool registered)
+    /// <summary>The nearest rigid body at or above <paramref name="t"/>; with <paramref name="withBody"/> only one that has its body now.</summary>
+    public static Rigidbody? FindRigidbody(Transform t, bool withBody)
     {
         for (Transform? at = t; at is not null; at = at.Parent)
         {
             var rb = at.GameObject.GetComponent<Rigidbody>();
-            if (rb is not null && (!registered || rb.Registry is not null))
+            if (rb is not null && (!withBody || rb.Body is not null))
             {
                 return rb;
             }
@@ -91,70 +89,56 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Register(Rigidbody rb)
     {
-        rb.Registry = owner;
-        if (rb.CanRestDormant && !HasLiveColliders(rb))
-        {
-            dormant.Add(rb);
-        }
-        else
-        {
-            Wake(rb);
-        }
-    }
-
-    /// <summary>
-    /// Lets a kinematic body that stands still and has lost its last collider go dormant: it
-    /// touches nothing, so the step need not carry it.
-    /// </summary>
-    public void RestIfIdle(Rigidbody rb)
-    {
-        if (rb.Body is not { } pb || rb.Registry != owner || !rb.IsKinematic || pb.Colliders.Count > 0
-            || pb.Body.Velocity != JVector.Zero || pb.Body.AngularVelocity != JVector.Zero || HasLiveColliders(rb))
-        {
-            return;
-        }
-
-        RemoveBody(pb);
-        rb.Body = null;
-        dormant.Add(rb);
-    }
-
-    /// <summary>Gives a dormant rigid body its Jitter2 body now; colliders already live below it become its shapes.</summary>
-    public void Wake(Rigidbody rb)
-    {
-        if (rb.Body is not null || rb.Registry != owner)
-        {
-            return;
-        }
-
-        dormant.Remove(rb);
         var body = world.CreateRigidBody();
         var pb = new PhysicsBody(body, rb.Transform, rb);
         rb.ApplySettings(body);
+        rb.Registry = owner;
         rb.Body = pb;
-        bodies.Add(pb);
-
-        // Colliders already live below this object now belong to this body.
-        found.Clear();
-        rb.GameObject.GetComponentsInChildren(found);
-        for (var i = 0; i < found.Count; i++)
+        if (rb.IsKinematic && IsStill(body) && !HasLiveColliders(rb))
         {
-            if (found[i].Registry == owner)
-            {
-                QueuePlacement(found[i]);
-            }
+            Rest(pb);
+            return;
         }
 
-        found.Clear();
+        bodies.Add(pb);
+        QueueLiveColliders(rb);
+    }
+
+    /// <summary>
+    /// Lets a kinematic body that stands still and has lost its last collider rest dormant: it
+    /// touches nothing and moves nothing, so the step need not visit it.
+    /// </summary>
+    public void RestIfIdle(Rigidbody rb)
+    {
+        if (rb.Body is not { Dormant: false } pb || rb.Registry != owner || !rb.IsKinematic || pb.Colliders.Count > 0
+            || !IsStill(pb.Body) || HasLiveColliders(rb))
+        {
+            return;
+        }
+
+        bodies.Remove(pb);
+        Rest(pb);
+    }
+
+    /// <summary>Brings a dormant body back into the step: it is about to move, turn dynamic or take a collider.</summary>
+    public void Wake(Rigidbody rb)
+    {
+        if (rb.Body is not { Dormant: true } pb || rb.Registry != owner)
+        {
+            return;
+        }
+
+        pb.Dormant = false;
+        dormant.Remove(pb);
+        bodies.Add(pb);
+
+        // It follows its transform again from the next step on, where code may have moved it meanwhile.
+        pb.ShapesDirty = true;
+        QueueLiveColliders(rb);
     }
 
     public void Unregister(Rigidbody rb)
     {
-        if (rb.Body is null)
-        {
-            dormant.Remove(rb);
-        }
-
         if (rb.Body is { } pb)
         {
             // Its colliders, if they live on, become static or join a rigid body further up.
@@ -264,7 +248,8 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
         for (var i = 0; i < dormant.Count; i++)
         {
-            dormant[i].Registry = null;
+            dormant[i].Rigidbody!.Body = null;
+            dormant[i].Rigidbody!.Registry = null;
         }
 
         dormant.Clear();
@@ -291,6 +276,31 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
                 }
             }
         }
+    }
+
+    private static bool IsStill(RigidBody body) => body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero;
+
+    private void Rest(PhysicsBody pb)
+    {
+        pb.Dormant = true;
+        dormant.Add(pb);
+        pb.Body.SetActivationState(false);
+    }
+
+    /// <summary>Colliders already live below the rigid body's object belong to its body.</summary>
+    private void QueueLiveColliders(Rigidbody rb)
+    {
+        found.Clear();
+        rb.GameObject.GetComponentsInChildren(found);
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (found[i].Registry == owner)
+            {
+                QueuePlacement(found[i]);
+            }
+        }
+
+        found.Clear();
     }
 
     /// <summary>Whether a collider below the rigid body is live in this world (placed or waiting to be).</summary>
@@ -326,7 +336,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             return;
         }
 
-        if (rb is not null && rb.Body is null)
+        if (rb?.Body is { Dormant: true })
         {
             Wake(rb);
         }
@@ -388,7 +398,16 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     private void RemoveBody(PhysicsBody pb)
     {
-        bodies.Remove(pb);
+        if (pb.Dormant)
+        {
+            pb.Dormant = false;
+            dormant.Remove(pb);
+        }
+        else
+        {
+            bodies.Remove(pb);
+        }
+
         world.Remove(pb.Body);
     }
 

@@ -53,4 +53,7 @@ internal sealed class PhysicsBody
     public Quaternion LastOrientation;
 
     public bool WarnedBadPose;
+
+    /// <summary>A still kinematic body with no collider: asleep and left out of the step until it wakes.</summary>
+    public bool Dormant;
 }

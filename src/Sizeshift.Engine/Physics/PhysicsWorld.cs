@@ -142,8 +142,8 @@ public sealed class PhysicsWorld : IDisposable
         world.Dispose();
     }
 
-    /// <summary>The nearest rigid body at or above <paramref name="t"/>; with <paramref name="registered"/> only one live in a world now.</summary>
-    internal static Rigidbody? FindRigidbody(Transform t, bool registered) => BodySet.FindRigidbody(t, registered);
+    /// <summary>The nearest rigid body at or above <paramref name="t"/>; with <paramref name="withBody"/> only one that has its body now.</summary>
+    internal static Rigidbody? FindRigidbody(Transform t, bool withBody) => BodySet.FindRigidbody(t, withBody);
 
     internal void Register(Collider c)
     {
@@ -179,7 +179,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void OnTriggerFlagChanged(Collider c) => set.OnTriggerFlagChanged(c);
 
-    /// <summary>A dormant rigid body is about to move or turn dynamic: it gets its body now.</summary>
+    /// <summary>A dormant rigid body is about to move or turn dynamic: the step carries it again.</summary>
     internal void Wake(Rigidbody rb) => set.Wake(rb);
 
     /// <summary>A rigid body just turned kinematic: with no collider and no velocity it can go dormant.</summary>

@@ -15,9 +15,8 @@ namespace Sizeshift.Engine.Physics;
 /// <remarks>
 /// Every setting works at run time. A body exists while the object is active; a body made again
 /// (the object re-activated) starts at rest. A kinematic body that stands still with no enabled
-/// collider (a brick held in its wall) waits dormant and costs the physics step nothing; it counts
-/// as sleeping, and it wakes when a collider of its is enabled, it turns dynamic or it is given a
-/// velocity.
+/// collider (a brick held in its wall) sleeps and costs the physics step nothing until a collider
+/// of its is enabled, it turns dynamic or it is given a velocity.
 /// </remarks>
 public sealed class Rigidbody : Component
 {
@@ -78,11 +77,7 @@ public sealed class Rigidbody : Component
             }
 
             isKinematic = value;
-            if (Body is null && !value)
-            {
-                Registry?.Wake(this);
-            }
-            else if (Body is not null)
+            if (Body is not null)
             {
                 var body = Body.Body;
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
@@ -91,6 +86,10 @@ public sealed class Rigidbody : Component
                     body.Velocity = JVector.Zero;
                     body.AngularVelocity = JVector.Zero;
                     Registry?.RestIfIdle(this);
+                }
+                else
+                {
+                    Registry?.Wake(this);
                 }
             }
         }
@@ -155,11 +154,11 @@ public sealed class Rigidbody : Component
             if (Body is null)
             {
                 pendingVelocity = value;
-                WakeIfMoving();
             }
             else
             {
                 Body.Body.Velocity = value;
+                WakeIfMoving(value);
             }
         }
     }
@@ -178,11 +177,11 @@ public sealed class Rigidbody : Component
             if (Body is null)
             {
                 pendingAngularVelocity = value;
-                WakeIfMoving();
             }
             else
             {
                 Body.Body.AngularVelocity = value;
+                WakeIfMoving(value);
             }
         }
     }
@@ -190,8 +189,8 @@ public sealed class Rigidbody : Component
     /// <summary>The centre of mass in world space (the object's position while there is no body).</summary>
     public Vector3 WorldCenterOfMass => Body is null ? Transform.Position : Body.Body.Position;
 
-    /// <summary>True while the body rests asleep (or waits dormant); contacts and forces wake it.</summary>
-    public bool IsSleeping => Body is null ? Registry is not null : !Body.Body.IsActive;
+    /// <summary>True while the body rests asleep; contacts and forces wake it.</summary>
+    public bool IsSleeping => Body is not null && !Body.Body.IsActive;
 
     /// <summary>Puts the body to sleep at the next step.</summary>
     public void Sleep() => Body?.Body.SetActivationState(false);
@@ -251,9 +250,6 @@ public sealed class Rigidbody : Component
         body.SetActivationState(true);
     }
 
-    /// <summary>Still, kinematic and (as the caller checks) without live colliders: nothing for a body to do yet.</summary>
-    internal bool CanRestDormant => isKinematic && pendingVelocity == Vector3.Zero && pendingAngularVelocity == Vector3.Zero;
-
     /// <summary>Gives a new body this component's settings and any velocity set before it existed.</summary>
     internal void ApplySettings(JBody body)
     {
@@ -289,10 +285,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>A kinematic body moves at its velocity, so a dormant one given a velocity needs its body.</summary>
-    private void WakeIfMoving()
+    /// <summary>A kinematic body moves at its velocity: a dormant one given one joins the step again.</summary>
+    private void WakeIfMoving(Vector3 velocity)
     {
-        if (!CanRestDormant)
+        if (velocity != Vector3.Zero && Body is { Dormant: true })
         {
             Registry?.Wake(this);
         }

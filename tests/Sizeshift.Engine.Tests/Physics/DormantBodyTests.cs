@@ -7,8 +7,8 @@ using static Sizeshift.Engine.Tests.Physics.PhysicsScene;
 namespace Sizeshift.Engine.Tests.Physics;
 
 /// <summary>
-/// A kinematic body that stands still with no enabled collider (a brick held in its wall) waits
-/// without a physics body; everything a body can be asked to do still works when it wakes.
+/// A kinematic body that stands still with no enabled collider (a brick held in its wall) sleeps
+/// outside the physics step; everything a body can be asked to do still works when it wakes.
 /// </summary>
 public sealed class DormantBodyTests : PhysicsTest
 {
@@ -25,14 +25,14 @@ public sealed class DormantBodyTests : PhysicsTest
     }
 
     [Fact]
-    public void AHeldBrickHasNoBodyAndFeelsNothing()
+    public void AHeldBrickRestsOutOfTheStepAndFeelsNothing()
     {
         Floor();
         var brick = HeldBrick(new Vector3(0f, 3f, 0f));
         var ball = Body<SphereCollider>(new Vector3(0f, 5f, 0f), "ball");
         Run(100);
 
-        Assert.Null(brick.Body);
+        Assert.True(brick.Body!.Dormant);
         Assert.True(brick.IsSleeping);
         Assert.Equal(3f, brick.Transform.Position.Y);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
@@ -49,7 +49,7 @@ public sealed class DormantBodyTests : PhysicsTest
         var ball = Body<SphereCollider>(new Vector3(0f, 5f, 0f), "ball");
         Run(100);
 
-        Assert.NotNull(brick.Body);
+        Assert.False(brick.Body!.Dormant);
         Assert.True(brick.IsKinematic);
         Assert.Equal(3f, brick.Transform.Position.Y);
         Assert.Equal(4f, ball.Transform.Position.Y, 1);
@@ -164,7 +164,7 @@ public sealed class DormantBodyTests : PhysicsTest
 
         var held = new List<Rigidbody>();
         wall.GetComponentsInChildren(held);
-        Assert.All(held, b => Assert.Null(b.Body));
+        Assert.All(held, b => Assert.True(b.Body!.Dormant));
         Assert.All(bricks, b => Assert.Equal(0.5f, b.Transform.Position.Y, 1));
     }
 
