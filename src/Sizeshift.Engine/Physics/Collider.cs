@@ -121,6 +121,9 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>False while the collider has nothing yet to build a shape of (a hull without points).</summary>
+    private protected virtual bool HasShapeData => true;
+
     /// <summary>Builds the Jitter2 shape for a world scale (never null: bad data falls back to a small box).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
@@ -129,6 +132,25 @@ public abstract class Collider : Behaviour
 
     /// <summary>The shape's box in the collider's axes (world units): its middle from <see cref="Center"/> and its half size.</summary>
     internal abstract void LocalBox(Vector3 scale, out Vector3 middle, out Vector3 halfSize);
+
+    /// <summary>
+    /// Makes the shape now when there is none, for the settings and scale the collider has: a
+    /// collider enabled later in play (a brick of a breaking wall) then only resizes it in place.
+    /// </summary>
+    internal void PrepareShape()
+    {
+        if (Shape is not null || !HasShapeData)
+        {
+            return;
+        }
+
+        var scale = SafeScale(Transform.LossyScale);
+        Shape = new ColliderShape(this, CreateShape(scale));
+        BuiltScale = scale;
+        ShapeStale = false;
+    }
+
+    internal override void OnAttached() => PrepareShape();
 
     protected internal override void OnEnable() => GameLoop.Physics.Register(this);
 

@@ -48,7 +48,16 @@ public sealed class MeshCollider : Collider
 
         points = [.. kept];
         SizeChanged();
+
+        // A hull is dear to build: one set up before play is built now, not when it is enabled.
+        if (Body is null)
+        {
+            Shape = null;
+            PrepareShape();
+        }
     }
+
+    private protected override bool HasShapeData => points.Length > 0;
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {

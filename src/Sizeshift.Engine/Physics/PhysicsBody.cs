@@ -29,7 +29,7 @@ internal sealed class PhysicsBody
     public bool IsStatic => Rigidbody is null;
 
     /// <summary>In the order they joined, so mass sums and shape calls repeat exactly.</summary>
-    public List<Collider> Colliders { get; } = [];
+    public List<Collider> Colliders { get; } = new(1);
 
     /// <summary>The owner's <see cref="Transform.Version"/> when the body last matched it.</summary>
     public int SyncedVersion = -1;

@@ -136,4 +136,37 @@ public sealed class ColliderShapeTests : PhysicsTest
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
+    /// <summary>A collider built switched off (a brick, a pad's drum) has its shape made with it; switching it on only sizes that shape.</summary>
+    [Theory]
+    [InlineData(typeof(BoxCollider))]
+    [InlineData(typeof(SphereCollider))]
+    [InlineData(typeof(CapsuleCollider))]
+    [InlineData(typeof(MeshCollider))]
+    public void AColliderSwitchedOnInPlayKeepsTheShapeItWasBuiltWith(Type kind)
+    {
+        Floor();
+        var go = new GameObject("piece");
+        go.Transform.Position = new Vector3(0f, 3f, 0f);
+        var collider = (Collider)go.AddComponent((Component)Activator.CreateInstance(kind)!);
+        collider.Enabled = false;
+        switch (collider)
+        {
+            case BoxCollider box: box.Size = new Vector3(1f, 0.5f, 1f); break;
+            case SphereCollider ball: ball.Radius = 0.25f; break;
+            case CapsuleCollider capsule: capsule.Height = 0.5f; capsule.Radius = 0.25f; break;
+            case MeshCollider hull: hull.SetPoints([new(-0.5f, -0.25f, -0.5f), new(0.5f, -0.25f, -0.5f), new(-0.5f, 0.25f, -0.5f), new(0.5f, 0.25f, -0.5f), new(-0.5f, -0.25f, 0.5f), new(0.5f, -0.25f, 0.5f), new(-0.5f, 0.25f, 0.5f), new(0.5f, 0.25f, 0.5f)]); break;
+        }
+
+        go.AddComponent<Rigidbody>();
+        var built = collider.Shape;
+        Run(10);
+
+        collider.Enabled = true;
+        Run(150);
+
+        Assert.NotNull(built);
+        Assert.Same(built, collider.Shape);
+        Assert.Equal(0.25f, go.Transform.Position.Y, 1);
+    }
 }
