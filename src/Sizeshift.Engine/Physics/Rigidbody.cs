@@ -192,8 +192,19 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests asleep; contacts and forces wake it.</summary>
     public bool IsSleeping => Body is not null && !Body.Body.IsActive;
 
-    /// <summary>Puts the body to sleep at the next step.</summary>
-    public void Sleep() => Body?.Body.SetActivationState(false);
+    /// <summary>
+    /// Stops the body and puts it to sleep at once, with the bodies resting against it (one asleep
+    /// among moving neighbours would be woken by them straight away); a contact or force wakes them.
+    /// </summary>
+    public void Sleep()
+    {
+        if (Body is not { } pb || pb.Body.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        GameLoop.Physics.Sleep(pb);
+    }
 
     /// <summary>Wakes the body at the next step.</summary>
     public void WakeUp() => Body?.Body.SetActivationState(true);
