@@ -18,13 +18,22 @@ internal sealed class ContactTracker
     private List<ColliderPair> previous = new(InitialPairs);
     private List<ColliderPair> current = new(InitialPairs);
 
+    /// <summary>This step's pairs in the order Jitter2 keeps its contacts, and the last step's.</summary>
+    private List<ColliderPair> found = new(InitialPairs);
+    private List<ColliderPair> foundBefore = new(InitialPairs);
+
+    /// <summary>Where each pair of <see cref="foundBefore"/> went in the sorted order.</summary>
+    private int[] sortedAt = new int[InitialPairs];
+
     /// <summary>The pairs touching after the last step, in callback order.</summary>
     public IReadOnlyList<ColliderPair> Current => current;
 
     public void Collect(JitterWorld world, Dictionary<ulong, Collider> byShape)
     {
         (previous, current) = (current, previous);
+        (foundBefore, found) = (found, foundBefore);
         current.Clear();
+        found.Clear();
         foreach (ref var data in world.RawData.Contacts)
         {
             if (Slots(data.UsageMask) == 0
@@ -39,13 +48,62 @@ internal sealed class ContactTracker
             Vector3 point = data.Body1.Data.Position + contact.RelativePosition1;
             Vector3 normal = contact.Normal;
             var relative = Velocity(second) - Velocity(first);
-            current.Add(ColliderPair.InOrder(first, second)
-                ? new ColliderPair(first, second) { Point = point, Normal = normal, RelativeVelocity = relative }
-                : new ColliderPair(second, first) { Point = point, Normal = -normal, RelativeVelocity = -relative });
+            var at = found.Count;
+            found.Add(ColliderPair.InOrder(first, second)
+                ? new ColliderPair(first, second) { Point = point, Normal = normal, RelativeVelocity = relative, FoundAt = at }
+                : new ColliderPair(second, first) { Point = point, Normal = -normal, RelativeVelocity = -relative, FoundAt = at });
         }
 
+        if (SameAsBefore())
+        {
+            // Nothing began or ended (rubble lying asleep, a runner on the road): the last step's
+            // order holds, and every pair lasts.
+            for (var i = 0; i < found.Count; i++)
+            {
+                current.Add(default);
+            }
+
+            for (var i = 0; i < found.Count; i++)
+            {
+                var pair = found[i];
+                pair.Unmatched = false;
+                current[sortedAt[i]] = pair;
+            }
+
+            return;
+        }
+
+        current.AddRange(found);
         current.Sort();
         ColliderPair.MarkUnmatched(current, previous);
+        if (sortedAt.Length < current.Count)
+        {
+            sortedAt = new int[Math.Max(current.Count, sortedAt.Length * 2)];
+        }
+
+        for (var i = 0; i < current.Count; i++)
+        {
+            sortedAt[current[i].FoundAt] = i;
+        }
+    }
+
+    /// <summary>Whether Jitter2 holds the very same contacts as after the last step, in the same order.</summary>
+    private bool SameAsBefore()
+    {
+        if (found.Count != foundBefore.Count || found.Count != previous.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (!found[i].SameAs(foundBefore[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Sends every enter, then every stay; a pair whose collider went away meanwhile is skipped.</summary>
@@ -60,6 +118,8 @@ internal sealed class ContactTracker
     {
         previous.Clear();
         current.Clear();
+        found.Clear();
+        foundBefore.Clear();
     }
 
     private void Send(bool enter)
