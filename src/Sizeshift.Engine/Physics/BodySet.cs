@@ -90,6 +90,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     public void Register(Rigidbody rb)
     {
         var body = world.CreateRigidBody();
+        BodyPresize.Presize(body, isStatic: false);
         var pb = new PhysicsBody(body, rb.Transform, rb);
         rb.ApplySettings(body);
         rb.Registry = owner;
@@ -350,6 +351,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
         else
         {
             var body = world.CreateRigidBody();
+            BodyPresize.Presize(body, isStatic: true);
             body.MotionType = MotionType.Static;
             body.Friction = 0f;
             target = new PhysicsBody(body, c.Transform, null);

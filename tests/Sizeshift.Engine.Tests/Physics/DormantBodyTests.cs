@@ -182,4 +182,8 @@ public sealed class DormantBodyTests : PhysicsTest
 
         Assert.True(brick.Transform.Position.Y < 2f);
     }
+
+    /// <summary>Bodies get room for their first contacts up front; a Jitter2 that moved those sets would quietly undo that.</summary>
+    [Fact]
+    public void NewBodiesGetRoomForTheirFirstContacts() => Assert.True(BodyPresize.Finds);
 }
