@@ -7,6 +7,9 @@ namespace Sizeshift.Benchmarks;
 /// <summary>The same three figures as the benchmarks, measured once, for a quick look.</summary>
 internal static class QuickFigures
 {
+    /// <summary>Levels played to let the compiler settle before the warm figure.</summary>
+    private const int WarmRounds = 10;
+
     public static void Print(int? chosen = null)
     {
         var level = chosen ?? BenchScene.LargestBotLevel();
@@ -42,6 +45,17 @@ internal static class QuickFigures
         var seconds = play.Elapsed.TotalSeconds;
         Console.WriteLine("whole level: " + Time.GameTime.ToString("F1") + " game s in " + seconds.ToString("F3") + " wall s = " + (Time.GameTime / seconds).ToString("F0") + " game s per wall s (" + SessionRecord.Outcome + ")");
 
+        // The runtime goes on compiling hot code better for several levels more (the more kinds
+        // of objects a level has, the longer): play on before the warm figure.
+        for (var round = 0; round < WarmRounds; round++)
+        {
+            PlayOnce(level);
+        }
+
+        var warm = new[] { PlayOnce(level), PlayOnce(level), PlayOnce(level) };
+        Array.Sort(warm);
+        Console.WriteLine("whole level, warm: " + Time.GameTime.ToString("F1") + " game s in " + warm[1].ToString("F3") + " wall s = " + (Time.GameTime / warm[1]).ToString("F0") + " game s per wall s (middle of 3)");
+
         BenchScene.Prepare(level);
         BenchScene.LoadLevel();
         BenchScene.StartAutoplay();
@@ -58,5 +72,16 @@ internal static class QuickFigures
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine("frames that allocated: " + allocatingFrames + " of " + (LevelBenchmarks.SteadyFrames * 5));
         Console.WriteLine("steady play: " + (bytes / (LevelBenchmarks.SteadyFrames * 5.0)).ToString("F1") + " bytes per frame");
+    }
+
+    /// <summary>Plays the level once more from a clean start; the wall seconds it took.</summary>
+    private static double PlayOnce(int level)
+    {
+        BenchScene.Prepare(level);
+        BenchScene.LoadLevel();
+        BenchScene.StartAutoplay();
+        var clock = Stopwatch.StartNew();
+        BenchScene.Host.RunUntil(static () => SessionRecord.FirstLevelEnded, 60 * 120);
+        return clock.Elapsed.TotalSeconds;
     }
 }
