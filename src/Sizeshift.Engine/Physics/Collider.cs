@@ -121,9 +121,6 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>False while the collider has nothing yet to build a shape of (a hull without points).</summary>
-    private protected virtual bool HasShapeData => true;
-
     /// <summary>Builds the Jitter2 shape for a world scale (never null: bad data falls back to a small box).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
@@ -133,13 +130,34 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's box in the collider's axes (world units): its middle from <see cref="Center"/> and its half size.</summary>
     internal abstract void LocalBox(Vector3 scale, out Vector3 middle, out Vector3 halfSize);
 
+    /// <summary>Whether a collider built switched off has its shape made ahead; false where that is dear (a hull).</summary>
+    private protected virtual bool PrepareAhead => true;
+
     /// <summary>
-    /// Makes the shape now when there is none, for the settings and scale the collider has: a
-    /// collider enabled later in play (a brick of a breaking wall) then only resizes it in place.
+    /// A collider built switched off (a brick of a wall, set loose in play) makes its shape when
+    /// its object wakes, for the settings it was built with: switching it on in play then only
+    /// sizes that shape, and makes nothing new.
     /// </summary>
-    internal void PrepareShape()
+    protected internal override void Awake()
     {
-        if (Shape is not null || !HasShapeData)
+        if (!Enabled)
+        {
+            PrepareShape();
+        }
+    }
+
+    protected internal override void OnEnable() => GameLoop.Physics.Register(this);
+
+    /// <summary>Switched off before it was ever placed (built outside a template): its shape is made now too.</summary>
+    protected internal override void OnDisable()
+    {
+        Registry?.Unregister(this);
+        PrepareShape();
+    }
+
+    private void PrepareShape()
+    {
+        if (Shape is not null || !PrepareAhead || !IsAttached || Destroying)
         {
             return;
         }
@@ -149,12 +167,6 @@ public abstract class Collider : Behaviour
         BuiltScale = scale;
         ShapeStale = false;
     }
-
-    internal override void OnAttached() => PrepareShape();
-
-    protected internal override void OnEnable() => GameLoop.Physics.Register(this);
-
-    protected internal override void OnDisable() => Registry?.Unregister(this);
 
     internal override void OnDetached() => Registry?.Unregister(this);
 

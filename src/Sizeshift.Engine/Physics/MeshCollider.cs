@@ -48,16 +48,10 @@ public sealed class MeshCollider : Collider
 
         points = [.. kept];
         SizeChanged();
-
-        // A hull is dear to build: one set up before play is built now, not when it is enabled.
-        if (Body is null)
-        {
-            Shape = null;
-            PrepareShape();
-        }
     }
 
-    private protected override bool HasShapeData => points.Length > 0;
+    /// <summary>A hull takes long to build: one is built only when it is switched on.</summary>
+    private protected override bool PrepareAhead => false;
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
