@@ -25,6 +25,15 @@ internal sealed class ContactTracker
     /// <summary>Where each pair of <see cref="foundBefore"/> went in the sorted order.</summary>
     private int[] sortedAt = new int[InitialPairs];
 
+    private UInt128[] sortKeys = new UInt128[InitialPairs];
+
+    /// <summary>
+    /// The colliders of each slot of Jitter2's contact store as last seen, with the shape ids they
+    /// were found for: the store keeps its order from step to step, so a slot holding the same
+    /// shapes again needs no look-up.
+    /// </summary>
+    private SlotColliders[] slots = new SlotColliders[InitialPairs];
+
     /// <summary>The pairs touching after the last step, in callback order.</summary>
     public IReadOnlyList<ColliderPair> Current => current;
 
@@ -34,11 +43,16 @@ internal sealed class ContactTracker
         (foundBefore, found) = (found, foundBefore);
         current.Clear();
         found.Clear();
-        foreach (ref var data in world.RawData.Contacts)
+        var contacts = world.RawData.Contacts;
+        if (slots.Length < contacts.Length)
         {
-            if (Slots(data.UsageMask) == 0
-                || !byShape.TryGetValue(data.Key.Key1, out var first)
-                || !byShape.TryGetValue(data.Key.Key2, out var second))
+            Array.Resize(ref slots, Math.Max(contacts.Length, slots.Length * 2));
+        }
+
+        for (var slot = 0; slot < contacts.Length; slot++)
+        {
+            ref var data = ref contacts[slot];
+            if (Slots(data.UsageMask) == 0 || !Colliders(ref slots[slot], data.Key, byShape, out var first, out var second))
             {
                 continue;
             }
@@ -73,18 +87,68 @@ internal sealed class ContactTracker
             return;
         }
 
-        current.AddRange(found);
-        current.Sort();
+        SortFound();
         ColliderPair.MarkUnmatched(current, previous);
-        if (sortedAt.Length < current.Count)
-        {
-            sortedAt = new int[Math.Max(current.Count, sortedAt.Length * 2)];
-        }
-
         for (var i = 0; i < current.Count; i++)
         {
             sortedAt[current[i].FoundAt] = i;
         }
+    }
+
+    /// <summary>
+    /// Puts this step's pairs into callback order. The order's four numbers fit one 128-bit key
+    /// while each stays below 2^32 (always, in practice), so small keys are sorted rather than
+    /// whole pairs; past that the pairs themselves are.
+    /// </summary>
+    private void SortFound()
+    {
+        var count = found.Count;
+        if (sortedAt.Length < count)
+        {
+            sortedAt = new int[Math.Max(count, sortedAt.Length * 2)];
+            sortKeys = new UInt128[sortedAt.Length];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var pair = found[i];
+            if ((ulong)(pair.ObjectA | pair.SerialA | pair.ObjectB | pair.SerialB) > uint.MaxValue)
+            {
+                current.AddRange(found);
+                current.Sort();
+                return;
+            }
+
+            sortKeys[i] = new UInt128(((ulong)pair.ObjectA << 32) | (ulong)pair.SerialA, ((ulong)pair.ObjectB << 32) | (ulong)pair.SerialB);
+            sortedAt[i] = i;
+        }
+
+        Array.Sort(sortKeys, sortedAt, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            current.Add(found[sortedAt[i]]);
+        }
+    }
+
+    /// <summary>The colliders of the contact's two shapes: those the slot held last time when they are the same shapes.</summary>
+    private static bool Colliders(ref SlotColliders slot, ArbiterKey key, Dictionary<ulong, Collider> byShape, out Collider first, out Collider second)
+    {
+        if (slot.First is not null && slot.Key == key)
+        {
+            first = slot.First;
+            second = slot.Second!;
+            return true;
+        }
+
+        slot = default;
+        second = null!;
+        if (!byShape.TryGetValue(key.Key1, out first!) || !byShape.TryGetValue(key.Key2, out second!))
+        {
+            return false;
+        }
+
+        slot = new SlotColliders(key, first, second);
+        return true;
     }
 
     /// <summary>Whether Jitter2 holds the very same contacts as after the last step, in the same order.</summary>
@@ -116,6 +180,7 @@ internal sealed class ContactTracker
     /// <summary>Forgets every contact (a new world starts with none).</summary>
     public void Clear()
     {
+        Array.Clear(slots);
         previous.Clear();
         current.Clear();
         found.Clear();
