@@ -226,4 +226,41 @@ public sealed class ContactTests : PhysicsTest
         Run(1);
         Assert.Equal(["floor Stay a", "floor Stay c", "floor Stay d"], journal);
     }
+
+    /// <summary>Contact callbacks reach exactly the live listeners: one switched off falls silent, the other on the object still hears, and back on it hears again.</summary>
+    [Fact]
+    public void OnlyLiveListenersHearContacts()
+    {
+        Floor();
+        var crate = Crate(new Vector3(0f, 0.5f, 0f));
+        var first = crate.GameObject.AddComponent<ContactLog>();
+        var second = crate.GameObject.AddComponent<ContactLog>();
+        var heardFirst = first.Journal = [];
+        var heardSecond = second.Journal = [];
+        Run(20);
+
+        first.Enabled = false;
+        heardFirst.Clear();
+        heardSecond.Clear();
+        Run(5);
+        Assert.Empty(heardFirst);
+        Assert.Equal(5, heardSecond.Count);
+
+        second.Enabled = false;
+        heardSecond.Clear();
+        Run(5);
+        Assert.Empty(heardSecond);
+
+        first.Enabled = true;
+        Run(5);
+        Assert.Equal(Enumerable.Repeat("crate Stay floor", 5), heardFirst);
+
+        EngineObject.DestroyImmediate(first);
+        second.Enabled = true;
+        heardFirst.Clear();
+        heardSecond.Clear();
+        Run(3);
+        Assert.Empty(heardFirst);
+        Assert.Equal(3, heardSecond.Count);
+    }
 }
