@@ -7,6 +7,9 @@ namespace Sizeshift.Benchmarks;
 /// <summary>The same three figures as the benchmarks, measured once, for a quick look.</summary>
 internal static class QuickFigures
 {
+    /// <summary>Levels played to let the compiler settle before the warm figure.</summary>
+    private const int WarmRounds = 10;
+
     public static void Print(int? chosen = null)
     {
         var level = chosen ?? BenchScene.LargestBotLevel();
@@ -41,6 +44,17 @@ internal static class QuickFigures
         BenchScene.Host.RunUntil(static () => SessionRecord.FirstLevelEnded, 60 * 120);
         var seconds = play.Elapsed.TotalSeconds;
         Console.WriteLine("whole level: " + Time.GameTime.ToString("F1") + " game s in " + seconds.ToString("F3") + " wall s = " + (Time.GameTime / seconds).ToString("F0") + " game s per wall s (" + SessionRecord.Outcome + ")");
+
+        // The runtime goes on compiling hot code better for several levels more (the more kinds
+        // of objects a level has, the longer): play on before the warm figure.
+        for (var round = 0; round < WarmRounds; round++)
+        {
+            PlayOnce(level);
+        }
+
+        var warm = new[] { PlayOnce(level), PlayOnce(level), PlayOnce(level) };
+        Array.Sort(warm);
+        Console.WriteLine("whole level, warm: " + Time.GameTime.ToString("F1") + " game s in " + warm[1].ToString("F3") + " wall s = " + (Time.GameTime / warm[1]).ToString("F0") + " game s per wall s (middle of 3)");
 
         BenchScene.Prepare(level);
         BenchScene.LoadLevel();
@@ -92,5 +106,16 @@ internal static class QuickFigures
         var frames = (GC.GetAllocatedBytesForCurrentThread() - before) / (SoundBenchmarks.Frames * 5.0);
         Console.WriteLine("sound: " + accepted.ToString("F0") + " bytes per accepted one-shot (its source, made and removed), "
             + refused.ToString("F0") + " per refused request, " + frames.ToString("F1") + " per frame with " + Sizeshift.Engine.Audio.AudioOutput.SourceCount + " live sources");
+    }
+
+    /// <summary>Plays the level once more from a clean start; the wall seconds it took.</summary>
+    private static double PlayOnce(int level)
+    {
+        BenchScene.Prepare(level);
+        BenchScene.LoadLevel();
+        BenchScene.StartAutoplay();
+        var clock = Stopwatch.StartNew();
+        BenchScene.Host.RunUntil(static () => SessionRecord.FirstLevelEnded, 60 * 120);
+        return clock.Elapsed.TotalSeconds;
     }
 }

@@ -24,18 +24,21 @@ public sealed class ShopWindowEndToEndTests
 
         // The bag on the start screen opens the shop; the focus rests on the first price: the cap's 300 stars.
         x.Click(70, 166);
-        Thread.Sleep(800);
+        Thread.Sleep(1200);
         x.Tap("Return");
-        Thread.Sleep(800);
+        Thread.Sleep(1200);
 
         // B opens the shop again; the focus goes past the worn cap to the crown's price, then to its ad.
+        // The ad's countdown runs in real time: it is closed once it has surely ended, however slow the frames.
         x.Tap("b");
-        Thread.Sleep(800);
+        Thread.Sleep(1200);
         x.Tap("Right");
         x.Tap("Right");
         x.Tap("Return");
+        Assert.True(GameProcess.WaitForLine(game, "Rewarded ad full screen content opened."), "the ad did not open");
         Thread.Sleep(2500);
         x.Tap("Return");
+        Assert.True(GameProcess.WaitForLine(game, "Rewarded ad full screen content closed."), "the ad did not close");
         Thread.Sleep(800);
 
         // An orderly end, as the window's close would be: the store and the last picture are written.

@@ -15,6 +15,9 @@ internal enum Callbacks
     TriggerEnter = 32,
     TriggerExit = 64,
     ApplicationQuit = 128,
+
+    /// <summary>Either contact callback.</summary>
+    Collision = CollisionEnter | CollisionStay,
 }
 
 internal static class CallbackTable

@@ -27,6 +27,10 @@ public sealed class GameObject : EngineObject
     [NotCopied]
     internal long Id;
 
+    /// <summary>Live behaviours on this object that take a contact callback: contacts of an object without any skip the walk over its components.</summary>
+    [NotCopied]
+    internal int CollisionListeners;
+
     /// <summary>True when this root object survives scene loads.</summary>
     public bool KeptAlive { get; private set; }
 

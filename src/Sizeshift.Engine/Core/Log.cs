@@ -19,14 +19,30 @@ public static class Log
     private static FileStream? file;
     private static string? filePath;
     private static bool fileFailing;
+    private static int captureCount;
+
+    /// <summary>The encoded line on its way to the file; grown for a longer line, never per line.</summary>
+    private static byte[] lineBytes = new byte[256];
 
     /// <summary>When false, nothing goes to the console (tests keep their output quiet).</summary>
     public static bool ToConsole { get; set; } = true;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
-    /// <summary>A plain line for the log file and captures only: frequent details that would flood a player's terminal.</summary>
-    public static void Detail(string message) => Write(LogLevel.Info, message, toConsole: false);
+    /// <summary>
+    /// A plain line for the log file and captures only: frequent details that would flood a
+    /// player's terminal (a contact, every step it lasts). It costs nothing while there is neither a
+    /// log file nor a capture, and writing it makes nothing new.
+    /// </summary>
+    public static void Detail(string message)
+    {
+        if (Volatile.Read(ref file) is null && Volatile.Read(ref captureCount) == 0)
+        {
+            return;
+        }
+
+        Write(LogLevel.Info, message, toConsole: false);
+    }
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
@@ -78,8 +94,15 @@ public static class Log
 
         try
         {
-            var bytes = Utf8.GetBytes(text + "\n");
-            file.Write(bytes);
+            var most = Utf8.GetMaxByteCount(text.Length) + 1;
+            if (lineBytes.Length < most)
+            {
+                lineBytes = new byte[Math.Max(most, lineBytes.Length * 2)];
+            }
+
+            var length = Utf8.GetBytes(text, lineBytes);
+            lineBytes[length] = (byte)'\n';
+            file.Write(lineBytes, 0, length + 1);
             fileFailing = false;
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
@@ -109,13 +132,22 @@ public static class Log
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
-        lock (Gate) { Captures.Add(capture); }
+        lock (Gate)
+        {
+            Captures.Add(capture);
+            captureCount = Captures.Count;
+        }
+
         return capture;
     }
 
     internal static void Release(LogCapture capture)
     {
-        lock (Gate) { Captures.Remove(capture); }
+        lock (Gate)
+        {
+            Captures.Remove(capture);
+            captureCount = Captures.Count;
+        }
     }
 
     /// <summary>A log file past this size is moved to "NAME.1" when the next run opens it, so logs never grow without end.</summary>

@@ -76,6 +76,11 @@ internal static class World
         if (shouldLive && !b.Live)
         {
             b.Live = true;
+            if ((b.Callbacks & Callbacks.Collision) != 0)
+            {
+                b.GameObject.CollisionListeners++;
+            }
+
             if (b.Started)
             {
                 Join(b);
@@ -146,6 +151,11 @@ internal static class World
     {
         b.Live = false;
         var c = b.Callbacks;
+        if ((c & Callbacks.Collision) != 0)
+        {
+            b.GameObject.CollisionListeners--;
+        }
+
         if ((c & Callbacks.FixedUpdate) != 0)
         {
             FixedUpdates.Remove(b);

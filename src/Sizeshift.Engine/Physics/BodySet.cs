@@ -1,21 +1,30 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Sizeshift.Engine.Core;
 using JitterWorld = Jitter2.World;
 
 namespace Sizeshift.Engine.Physics;
 
 /// <summary>
-/// Which bodies and shapes exist: a body for every active rigid body, one static body for every
-/// live collider without one, each collider's shape in the body it belongs to. Taking things out
-/// happens at once; putting colliders in waits for <see cref="PlacePending"/> before the next
-/// step or query, so an object built over several calls is placed once, whole.
+/// Which bodies and shapes exist: a body for every active rigid body that can take part, one
+/// static body for every live collider without one, each collider's shape in the body it belongs
+/// to. Taking things out happens at once; putting colliders in waits for <see cref="PlacePending"/>
+/// before the next step or query, so an object built over several calls is placed once, whole.
 /// </summary>
+/// <remarks>
+/// A kinematic rigid body that stands still and has no live collider (a brick waiting in its wall)
+/// can touch nothing and moves nothing: its body sleeps dormant, outside every walk of the step,
+/// until a collider of its goes live under it, it turns dynamic or it is given a velocity. A level
+/// holds hundreds of such pieces; their bodies are made with the level, so setting them loose
+/// makes nothing new.
+/// </remarks>
 internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 {
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<Collider> pending = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> found = [];
+    private readonly List<PhysicsBody> dormant = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
     private long nextSerial;
 
@@ -57,6 +66,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Unregister(Collider c)
     {
+        var rb = c.Body?.Rigidbody;
         Detach(c);
         if (c.AwaitingPlacement)
         {
@@ -71,29 +81,61 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
         c.Registry = null;
         c.Serial = 0;
+        if (rb is not null)
+        {
+            RestIfIdle(rb);
+        }
     }
 
     public void Register(Rigidbody rb)
     {
         var body = world.CreateRigidBody();
+        BodyPresize.Presize(body, isStatic: false);
         var pb = new PhysicsBody(body, rb.Transform, rb);
         rb.ApplySettings(body);
         rb.Registry = owner;
         rb.Body = pb;
-        bodies.Add(pb);
-
-        // Colliders already live below this object now belong to this body.
-        found.Clear();
-        rb.GameObject.GetComponentsInChildren(found);
-        for (var i = 0; i < found.Count; i++)
+        if (rb.IsKinematic && IsStill(body) && !HasLiveColliders(rb))
         {
-            if (found[i].Registry == owner)
-            {
-                QueuePlacement(found[i]);
-            }
+            Rest(pb);
+            return;
         }
 
-        found.Clear();
+        bodies.Add(pb);
+        QueueLiveColliders(rb);
+    }
+
+    /// <summary>
+    /// Lets a kinematic body that stands still and has lost its last collider rest dormant: it
+    /// touches nothing and moves nothing, so the step need not visit it.
+    /// </summary>
+    public void RestIfIdle(Rigidbody rb)
+    {
+        if (rb.Body is not { Dormant: false } pb || rb.Registry != owner || !rb.IsKinematic || pb.Colliders.Count > 0
+            || !IsStill(pb.Body) || HasLiveColliders(rb))
+        {
+            return;
+        }
+
+        bodies.Remove(pb);
+        Rest(pb);
+    }
+
+    /// <summary>Brings a dormant body back into the step: it is about to move, turn dynamic or take a collider.</summary>
+    public void Wake(Rigidbody rb)
+    {
+        if (rb.Body is not { Dormant: true } pb || rb.Registry != owner)
+        {
+            return;
+        }
+
+        pb.Dormant = false;
+        dormant.Remove(pb);
+        bodies.Add(pb);
+
+        // It follows its transform again from the next step on, where code may have moved it meanwhile.
+        pb.ShapesDirty = true;
+        QueueLiveColliders(rb);
     }
 
     public void Unregister(Rigidbody rb)
@@ -205,6 +247,13 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             Forget(pending[i]);
         }
 
+        for (var i = 0; i < dormant.Count; i++)
+        {
+            dormant[i].Rigidbody!.Body = null;
+            dormant[i].Rigidbody!.Registry = null;
+        }
+
+        dormant.Clear();
         bodies.Clear();
         pending.Clear();
         triggers.Clear();
@@ -219,13 +268,55 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             var pb = bodies[i];
             for (var j = 0; j < pb.Colliders.Count; j++)
             {
+                // A collider on its rigid body's own object stays that body's, wherever it goes.
                 var c = pb.Colliders[j];
-                if (c.Transform.Version != c.SyncedVersion && FindRigidbody(c.Transform, true) != pb.Rigidbody)
+                if (c.Transform.Version != c.SyncedVersion && (pb.IsStatic || c.Transform != pb.Owner)
+                    && FindRigidbody(c.Transform, true) != pb.Rigidbody)
                 {
                     QueuePlacement(c);
                 }
             }
         }
+    }
+
+    private static bool IsStill(RigidBody body) => body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero;
+
+    private void Rest(PhysicsBody pb)
+    {
+        pb.Dormant = true;
+        dormant.Add(pb);
+        pb.Body.SetActivationState(false);
+    }
+
+    /// <summary>Colliders already live below the rigid body's object belong to its body.</summary>
+    private void QueueLiveColliders(Rigidbody rb)
+    {
+        found.Clear();
+        rb.GameObject.GetComponentsInChildren(found);
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (found[i].Registry == owner)
+            {
+                QueuePlacement(found[i]);
+            }
+        }
+
+        found.Clear();
+    }
+
+    /// <summary>Whether a collider below the rigid body is live in this world (placed or waiting to be).</summary>
+    private bool HasLiveColliders(Rigidbody rb)
+    {
+        found.Clear();
+        rb.GameObject.GetComponentsInChildren(found);
+        var live = false;
+        for (var i = 0; i < found.Count && !live; i++)
+        {
+            live = found[i].Registry == owner;
+        }
+
+        found.Clear();
+        return live;
     }
 
     private void QueuePlacement(Collider c)
@@ -246,6 +337,11 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             return;
         }
 
+        if (rb?.Body is { Dormant: true })
+        {
+            Wake(rb);
+        }
+
         Detach(c);
         PhysicsBody target;
         if (rb is not null)
@@ -255,6 +351,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
         else
         {
             var body = world.CreateRigidBody();
+            BodyPresize.Presize(body, isStatic: true);
             body.MotionType = MotionType.Static;
             body.Friction = 0f;
             target = new PhysicsBody(body, c.Transform, null);
@@ -303,7 +400,16 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     private void RemoveBody(PhysicsBody pb)
     {
-        bodies.Remove(pb);
+        if (pb.Dormant)
+        {
+            pb.Dormant = false;
+            dormant.Remove(pb);
+        }
+        else
+        {
+            bodies.Remove(pb);
+        }
+
         world.Remove(pb.Body);
     }
 

@@ -130,9 +130,43 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's box in the collider's axes (world units): its middle from <see cref="Center"/> and its half size.</summary>
     internal abstract void LocalBox(Vector3 scale, out Vector3 middle, out Vector3 halfSize);
 
+    /// <summary>Whether a collider built switched off has its shape made ahead; false where that is dear (a hull).</summary>
+    private protected virtual bool PrepareAhead => true;
+
+    /// <summary>
+    /// A collider built switched off (a brick of a wall, set loose in play) makes its shape when
+    /// its object wakes, for the settings it was built with: switching it on in play then only
+    /// sizes that shape, and makes nothing new.
+    /// </summary>
+    protected internal override void Awake()
+    {
+        if (!Enabled)
+        {
+            PrepareShape();
+        }
+    }
+
     protected internal override void OnEnable() => GameLoop.Physics.Register(this);
 
-    protected internal override void OnDisable() => Registry?.Unregister(this);
+    /// <summary>Switched off before it was ever placed (built outside a template): its shape is made now too.</summary>
+    protected internal override void OnDisable()
+    {
+        Registry?.Unregister(this);
+        PrepareShape();
+    }
+
+    private void PrepareShape()
+    {
+        if (Shape is not null || !PrepareAhead || !IsAttached || Destroying)
+        {
+            return;
+        }
+
+        var scale = SafeScale(Transform.LossyScale);
+        Shape = new ColliderShape(this, CreateShape(scale));
+        BuiltScale = scale;
+        ShapeStale = false;
+    }
 
     internal override void OnDetached() => Registry?.Unregister(this);
 

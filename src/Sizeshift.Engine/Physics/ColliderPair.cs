@@ -28,6 +28,9 @@ internal struct ColliderPair : IComparable<ColliderPair>
     /// <summary>B's velocity minus A's, before the step.</summary>
     public Vector3 RelativeVelocity;
 
+    /// <summary>Where the pair came in the order it was found, before sorting.</summary>
+    public int FoundAt;
+
     public ColliderPair(Collider a, Collider b)
     {
         A = a;
@@ -37,6 +40,9 @@ internal struct ColliderPair : IComparable<ColliderPair>
         ObjectB = b.GameObject.Id;
         SerialB = b.Serial;
     }
+
+    /// <summary>The same two colliders, registered as they were, in the same roles.</summary>
+    public readonly bool SameAs(in ColliderPair other) => SerialA == other.SerialA && SerialB == other.SerialB;
 
     /// <summary>Both colliders are still registered as they were when the pair was seen.</summary>
     public readonly bool IsCurrent => A.Serial == SerialA && B.Serial == SerialB;

@@ -13,8 +13,16 @@ internal static class ContactDispatch
     private static readonly Action<Behaviour, Collider> TriggerEnter = static (b, c) => b.OnTriggerEnter(c);
     private static readonly Action<Behaviour, Collider> TriggerExit = static (b, c) => b.OnTriggerExit(c);
 
-    public static void Collision(Collider self, Collision view, bool enter) =>
-        Send(self, enter ? Callbacks.CollisionEnter : Callbacks.CollisionStay, view, enter ? Enter : Stay);
+    public static void Collision(Collider self, Collision view, bool enter)
+    {
+        // Most contacts (rubble on rubble, a runner on the road) reach objects with no contact callback at all.
+        var own = self.GameObject;
+        var bodyObject = self.Body?.Rigidbody?.GameObject;
+        if (own.CollisionListeners > 0 || (bodyObject is not null && bodyObject.CollisionListeners > 0))
+        {
+            Send(self, enter ? Callbacks.CollisionEnter : Callbacks.CollisionStay, view, enter ? Enter : Stay);
+        }
+    }
 
     public static void Trigger(Collider self, Collider other, bool enter) =>
         Send(self, enter ? Callbacks.TriggerEnter : Callbacks.TriggerExit, other, enter ? TriggerEnter : TriggerExit);

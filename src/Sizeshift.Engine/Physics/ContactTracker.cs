@@ -18,18 +18,41 @@ internal sealed class ContactTracker
     private List<ColliderPair> previous = new(InitialPairs);
     private List<ColliderPair> current = new(InitialPairs);
 
+    /// <summary>This step's pairs in the order Jitter2 keeps its contacts, and the last step's.</summary>
+    private List<ColliderPair> found = new(InitialPairs);
+    private List<ColliderPair> foundBefore = new(InitialPairs);
+
+    /// <summary>Where each pair of <see cref="foundBefore"/> went in the sorted order.</summary>
+    private int[] sortedAt = new int[InitialPairs];
+
+    private UInt128[] sortKeys = new UInt128[InitialPairs];
+
+    /// <summary>
+    /// The colliders of each slot of Jitter2's contact store as last seen, with the shape ids they
+    /// were found for: the store keeps its order from step to step, so a slot holding the same
+    /// shapes again needs no look-up.
+    /// </summary>
+    private SlotColliders[] slots = new SlotColliders[InitialPairs];
+
     /// <summary>The pairs touching after the last step, in callback order.</summary>
     public IReadOnlyList<ColliderPair> Current => current;
 
     public void Collect(JitterWorld world, Dictionary<ulong, Collider> byShape)
     {
         (previous, current) = (current, previous);
+        (foundBefore, found) = (found, foundBefore);
         current.Clear();
-        foreach (ref var data in world.RawData.Contacts)
+        found.Clear();
+        var contacts = world.RawData.Contacts;
+        if (slots.Length < contacts.Length)
         {
-            if (Slots(data.UsageMask) == 0
-                || !byShape.TryGetValue(data.Key.Key1, out var first)
-                || !byShape.TryGetValue(data.Key.Key2, out var second))
+            Array.Resize(ref slots, Math.Max(contacts.Length, slots.Length * 2));
+        }
+
+        for (var slot = 0; slot < contacts.Length; slot++)
+        {
+            ref var data = ref contacts[slot];
+            if (Slots(data.UsageMask) == 0 || !Colliders(ref slots[slot], data.Key, byShape, out var first, out var second))
             {
                 continue;
             }
@@ -39,13 +62,112 @@ internal sealed class ContactTracker
             Vector3 point = data.Body1.Data.Position + contact.RelativePosition1;
             Vector3 normal = contact.Normal;
             var relative = Velocity(second) - Velocity(first);
-            current.Add(ColliderPair.InOrder(first, second)
-                ? new ColliderPair(first, second) { Point = point, Normal = normal, RelativeVelocity = relative }
-                : new ColliderPair(second, first) { Point = point, Normal = -normal, RelativeVelocity = -relative });
+            var at = found.Count;
+            found.Add(ColliderPair.InOrder(first, second)
+                ? new ColliderPair(first, second) { Point = point, Normal = normal, RelativeVelocity = relative, FoundAt = at }
+                : new ColliderPair(second, first) { Point = point, Normal = -normal, RelativeVelocity = -relative, FoundAt = at });
         }
 
-        current.Sort();
+        if (SameAsBefore())
+        {
+            // Nothing began or ended (rubble lying asleep, a runner on the road): the last step's
+            // order holds, and every pair lasts.
+            for (var i = 0; i < found.Count; i++)
+            {
+                current.Add(default);
+            }
+
+            for (var i = 0; i < found.Count; i++)
+            {
+                var pair = found[i];
+                pair.Unmatched = false;
+                current[sortedAt[i]] = pair;
+            }
+
+            return;
+        }
+
+        SortFound();
         ColliderPair.MarkUnmatched(current, previous);
+        for (var i = 0; i < current.Count; i++)
+        {
+            sortedAt[current[i].FoundAt] = i;
+        }
+    }
+
+    /// <summary>
+    /// Puts this step's pairs into callback order. The order's four numbers fit one 128-bit key
+    /// while each stays below 2^32 (always, in practice), so small keys are sorted rather than
+    /// whole pairs; past that the pairs themselves are.
+    /// </summary>
+    private void SortFound()
+    {
+        var count = found.Count;
+        if (sortedAt.Length < count)
+        {
+            sortedAt = new int[Math.Max(count, sortedAt.Length * 2)];
+            sortKeys = new UInt128[sortedAt.Length];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var pair = found[i];
+            if ((ulong)(pair.ObjectA | pair.SerialA | pair.ObjectB | pair.SerialB) > uint.MaxValue)
+            {
+                current.AddRange(found);
+                current.Sort();
+                return;
+            }
+
+            sortKeys[i] = new UInt128(((ulong)pair.ObjectA << 32) | (ulong)pair.SerialA, ((ulong)pair.ObjectB << 32) | (ulong)pair.SerialB);
+            sortedAt[i] = i;
+        }
+
+        Array.Sort(sortKeys, sortedAt, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            current.Add(found[sortedAt[i]]);
+        }
+    }
+
+    /// <summary>The colliders of the contact's two shapes: those the slot held last time when they are the same shapes.</summary>
+    private static bool Colliders(ref SlotColliders slot, ArbiterKey key, Dictionary<ulong, Collider> byShape, out Collider first, out Collider second)
+    {
+        if (slot.First is not null && slot.Key == key)
+        {
+            first = slot.First;
+            second = slot.Second!;
+            return true;
+        }
+
+        slot = default;
+        second = null!;
+        if (!byShape.TryGetValue(key.Key1, out first!) || !byShape.TryGetValue(key.Key2, out second!))
+        {
+            return false;
+        }
+
+        slot = new SlotColliders(key, first, second);
+        return true;
+    }
+
+    /// <summary>Whether Jitter2 holds the very same contacts as after the last step, in the same order.</summary>
+    private bool SameAsBefore()
+    {
+        if (found.Count != foundBefore.Count || found.Count != previous.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (!found[i].SameAs(foundBefore[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Sends every enter, then every stay; a pair whose collider went away meanwhile is skipped.</summary>
@@ -58,8 +180,11 @@ internal sealed class ContactTracker
     /// <summary>Forgets every contact (a new world starts with none).</summary>
     public void Clear()
     {
+        Array.Clear(slots);
         previous.Clear();
         current.Clear();
+        found.Clear();
+        foundBefore.Clear();
     }
 
     private void Send(bool enter)

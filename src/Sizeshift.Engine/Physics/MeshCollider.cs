@@ -81,6 +81,9 @@ public sealed class MeshCollider : Collider
         SizeChanged();
     }
 
+    /// <summary>A hull takes long to build: one is built only when it is switched on.</summary>
+    private protected override bool PrepareAhead => false;
+
     internal override void OnAttached()
     {
         if (points.Length == 0 && sharedMesh is null && GetComponent<MeshFilter>()?.Mesh is { } mesh)

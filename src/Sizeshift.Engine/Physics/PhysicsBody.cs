@@ -29,7 +29,7 @@ internal sealed class PhysicsBody
     public bool IsStatic => Rigidbody is null;
 
     /// <summary>In the order they joined, so mass sums and shape calls repeat exactly.</summary>
-    public List<Collider> Colliders { get; } = [];
+    public List<Collider> Colliders { get; } = new(1);
 
     /// <summary>The owner's <see cref="Transform.Version"/> when the body last matched it.</summary>
     public int SyncedVersion = -1;
@@ -53,4 +53,7 @@ internal sealed class PhysicsBody
     public Quaternion LastOrientation;
 
     public bool WarnedBadPose;
+
+    /// <summary>A still kinematic body with no collider: asleep and left out of the step until it wakes.</summary>
+    public bool Dormant;
 }

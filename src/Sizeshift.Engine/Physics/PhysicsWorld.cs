@@ -179,6 +179,21 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void OnTriggerFlagChanged(Collider c) => set.OnTriggerFlagChanged(c);
 
+    /// <summary>Stops the body's island (the bodies it touches, and theirs) and puts it to sleep now.</summary>
+    internal void Sleep(PhysicsBody pb)
+    {
+        if (!disposed && pb.Body.World == world)
+        {
+            world.ForceSleepIsland(pb.Body.Island);
+        }
+    }
+
+    /// <summary>A dormant rigid body is about to move or turn dynamic: the step carries it again.</summary>
+    internal void Wake(Rigidbody rb) => set.Wake(rb);
+
+    /// <summary>A rigid body just turned kinematic: with no collider and no velocity it can go dormant.</summary>
+    internal void RestIfIdle(Rigidbody rb) => set.RestIfIdle(rb);
+
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape && (rayHitsTriggers || !shape.Collider.IsTrigger);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Sizeshift.Engine.Core;
 using JitterWorld = Jitter2.World;
 
@@ -23,15 +24,34 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            var dirty = pb.ShapesDirty;
-            for (var j = 0; j < pb.Colliders.Count && !dirty; j++)
+            var reshaped = pb.ShapesDirty;
+            var rearrange = reshaped;
+            var moved = false;
+            for (var j = 0; j < pb.Colliders.Count; j++)
             {
-                dirty = pb.Colliders[j].Transform.Version != pb.Colliders[j].SyncedVersion;
+                var c = pb.Colliders[j];
+                if (c.Transform.Version == c.SyncedVersion)
+                {
+                    continue;
+                }
+
+                // A collider on the body's own object keeps its place in the body when the object
+                // moves or turns; only a new world scale changes its shape. One on a child may
+                // have moved within the body.
+                moved = true;
+                if (c.Transform != pb.Owner)
+                {
+                    rearrange = true;
+                }
+                else if (set.RefreshShape(c))
+                {
+                    reshaped = true;
+                    rearrange = true;
+                }
             }
 
-            if (dirty)
+            if (rearrange)
             {
-                var reshaped = pb.ShapesDirty;
                 for (var j = 0; j < pb.Colliders.Count; j++)
                 {
                     reshaped |= set.RefreshShape(pb.Colliders[j]);
@@ -42,7 +62,7 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
                 Teleport(pb, reshaped);
                 pb.Rigidbody?.ApplyPendingTurn();
             }
-            else if (pb.Owner.Version != pb.SyncedVersion)
+            else if (moved || pb.Owner.Version != pb.SyncedVersion)
             {
                 Teleport(pb, false);
             }
@@ -100,8 +120,7 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
         var position = ownerPosition + Vector3.Transform(pb.CenterOfMass, rotation);
         if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
         {
-            pb.Body.Orientation = rotation;
-            pb.Body.Position = position;
+            MoveBody(pb.Body, position, rotation, reshaped);
             pb.LastPosition = position;
             pb.LastOrientation = rotation;
             pb.OwnerPosition = ownerPosition;
@@ -118,6 +137,30 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
         }
 
         MarkSynced(pb);
+    }
+
+    /// <summary>
+    /// Puts the body at the pose. Each pose setter of Jitter2 refreshes the body's place in the
+    /// broad phase, which costs a tree removal and insertion per shape: only what changed is set,
+    /// and a whole new pose is set once. New shapes always refresh the broad phase.
+    /// </summary>
+    private static void MoveBody(RigidBody body, JVector position, JQuaternion rotation, bool reshaped)
+    {
+        var turned = body.Orientation != rotation;
+        var moved = body.Position != position;
+        if (turned && moved)
+        {
+            body.Data.Orientation = rotation;
+            body.Position = position;
+        }
+        else if (turned)
+        {
+            body.Orientation = rotation;
+        }
+        else if (moved || reshaped)
+        {
+            body.Position = position;
+        }
     }
 
     /// <summary>

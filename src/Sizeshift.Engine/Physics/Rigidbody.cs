@@ -14,7 +14,9 @@ namespace Sizeshift.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Every setting works at run time. A body exists while the object is active; a body made again
-/// (the object re-activated) starts at rest.
+/// (the object re-activated) starts at rest. A kinematic body that stands still with no enabled
+/// collider (a brick held in its wall) sleeps and costs the physics step nothing until a collider
+/// of its is enabled, it turns dynamic or it is given a velocity.
 /// </remarks>
 public sealed class Rigidbody : Component
 {
@@ -90,6 +92,11 @@ public sealed class Rigidbody : Component
                 {
                     body.Velocity = JVector.Zero;
                     body.AngularVelocity = JVector.Zero;
+                    Registry?.RestIfIdle(this);
+                }
+                else
+                {
+                    Registry?.Wake(this);
                 }
             }
         }
@@ -158,6 +165,7 @@ public sealed class Rigidbody : Component
             else
             {
                 Body.Body.Velocity = value;
+                WakeIfMoving(value);
             }
         }
     }
@@ -180,6 +188,7 @@ public sealed class Rigidbody : Component
             else
             {
                 Body.Body.AngularVelocity = value;
+                WakeIfMoving(value);
             }
         }
     }
@@ -190,8 +199,19 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests asleep; contacts and forces wake it.</summary>
     public bool IsSleeping => Body is not null && !Body.Body.IsActive;
 
-    /// <summary>Puts the body to sleep at the next step.</summary>
-    public void Sleep() => Body?.Body.SetActivationState(false);
+    /// <summary>
+    /// Stops the body and puts it to sleep at once, with the bodies resting against it (one asleep
+    /// among moving neighbours would be woken by them straight away); a contact or force wakes them.
+    /// </summary>
+    public void Sleep()
+    {
+        if (Body is not { } pb || pb.Body.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        GameLoop.Physics.Sleep(pb);
+    }
 
     /// <summary>Wakes the body at the next step.</summary>
     public void WakeUp() => Body?.Body.SetActivationState(true);
@@ -305,6 +325,15 @@ public sealed class Rigidbody : Component
         else
         {
             Registry?.Unregister(this);
+        }
+    }
+
+    /// <summary>A kinematic body moves at its velocity: a dormant one given one joins the step again.</summary>
+    private void WakeIfMoving(Vector3 velocity)
+    {
+        if (velocity != Vector3.Zero && Body is { Dormant: true })
+        {
+            Registry?.Wake(this);
         }
     }
 

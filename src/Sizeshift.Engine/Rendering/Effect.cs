@@ -65,8 +65,7 @@ public sealed class Effect : Behaviour, ISlotted
     /// <summary>Whether the effect plays by itself each time its object becomes active.</summary>
     public bool PlayOnEnable = true;
 
-    /// <summary>Size of the particle pool; particles past it are not thrown.</summary>
-    public int MaxParticles = 512;
+    private int maxParticles = 512;
 
     [NotCopied]
     private Particle[] pool = [];
@@ -88,6 +87,23 @@ public sealed class Effect : Behaviour, ISlotted
 
     [NotCopied]
     private int slot = -1;
+
+    /// <summary>
+    /// Size of the particle pool; particles past it are not thrown. Setting it makes the pool at
+    /// once (while no particle lives), so the first play in the middle of a level makes nothing.
+    /// </summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            if (alive == 0)
+            {
+                EnsurePool();
+            }
+        }
+    }
 
     /// <summary>True while the stream runs or any particle is still alive.</summary>
     public bool IsPlaying => emitting || alive > 0;
@@ -180,7 +196,6 @@ public sealed class Effect : Behaviour, ISlotted
             p.Velocity.Y -= Gravity * dt;
             p.Velocity *= keep;
             p.Position += p.Velocity * dt;
-            p.Spin = Quaternion.Normalize(p.Spin * Quaternion.CreateFromAxisAngle(p.SpinAxis, p.SpinSpeed * dt));
         }
     }
 
@@ -209,7 +224,6 @@ public sealed class Effect : Behaviour, ISlotted
             ref var p = ref pool[alive++];
             p.Position = origin + (SpawnRadius > 0f ? random.OnSphere() * (SpawnRadius * random.Next()) : Vector3.Zero);
             p.Velocity = random.InCone(axis, Spread) * Speed * (1f + (SpeedJitter * random.Range(-1f, 1f)));
-            p.Spin = Quaternion.Identity;
             p.SpinAxis = random.OnSphere();
             p.SpinSpeed = random.Range(4f, 12f);
             p.Age = 0f;
@@ -220,6 +234,15 @@ public sealed class Effect : Behaviour, ISlotted
     }
 
     internal override void OnAttached() => RenderRegistry.Effects.Add(this);
+
+    /// <summary>A copy of an effect whose pool is made gets its own pool at once too.</summary>
+    internal override void OnCopied(Component original)
+    {
+        if (original is Effect { pool.Length: > 0 })
+        {
+            EnsurePool();
+        }
+    }
 
     internal override void OnDetached() => RenderRegistry.Effects.Remove(this);
 }

@@ -33,9 +33,10 @@ internal static class ParticlePainter
                 }
 
                 var half = size * 0.5f;
-                var ax = Vector3.Transform(Vector3.UnitX, p.Spin) * half;
-                var ay = Vector3.Transform(Vector3.UnitY, p.Spin) * half;
-                var az = Vector3.Transform(Vector3.UnitZ, p.Spin) * half;
+                var spin = p.Spin;
+                var ax = Vector3.Transform(Vector3.UnitX, spin) * half;
+                var ay = Vector3.Transform(Vector3.UnitY, spin) * half;
+                var az = Vector3.Transform(Vector3.UnitZ, spin) * half;
                 var c = RaylibColors.From(p.Color);
                 if (effect.Shape == EffectShape.Confetti)
                 {

@@ -18,6 +18,9 @@ internal static class Debris
     /// <summary>Beyond this distance from the hit a piece only gets loose.</summary>
     private const float Reach = 4f;
 
+    /// <summary>Stops a loose piece dead, and the pieces heaped on it: they stay where they are until something knocks them again.</summary>
+    public static void Rest(Rigidbody? body) => body?.Sleep();
+
     /// <summary>
     /// Flings the loose ones of <paramref name="pieces"/> outward from where <paramref name="hit"/>
     /// touched, the nearest hardest, each taking along some of the breaker's own speed.

@@ -17,6 +17,9 @@ public sealed class SmalManObject : Behaviour, ISizeGate
     /// <summary>The man's local scale once flattened.</summary>
     public static readonly Vector3 Flattened = new(1f, 0.1f, 1f);
 
+    /// <summary>How closely he watches the runner: the cosine of half a degree.</summary>
+    public const float FacingTolerance = 0.99996f;
+
     public bool isDead;
 
     /// <summary>The splat shown where he was flattened; inactive until then.</summary>
@@ -38,9 +41,19 @@ public sealed class SmalManObject : Behaviour, ISizeGate
         }
 
         var player = GameController.Instance.playerController;
-        if (player is not null && player.IsAlive)
+        if (player is null || !player.IsAlive)
         {
-            Transform.LookAt(player.Transform.Position);
+            return;
+        }
+
+        // He turns when the runner is no longer where he looks: a runner far down the road moves
+        // across his view by a fraction of a degree a frame, and turning by that would move his
+        // body in the physics for nothing anyone could see.
+        var target = player.Transform.Position;
+        var toward = target - Transform.Position;
+        if (toward.LengthSquared() > 1e-12f && Vector3.Dot(Vector3.Normalize(toward), Transform.Forward) < FacingTolerance)
+        {
+            Transform.LookAt(target);
         }
     }
 

@@ -127,4 +127,32 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal("shown", console.ToString().Trim());
         Assert.Equal(["Player", "shown"], File.ReadAllLines(path));
     }
+
+    /// <summary>Contacts write a detail line on every step they last: into the log file, or nowhere, they make nothing new.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DetailLinesMakeNothingNewWithOrWithoutALogFile(bool withFile)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "sizeshift.log");
+        if (withFile)
+        {
+            Log.OpenFile(path);
+        }
+
+        Log.Detail("Player");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Log.Detail("Player");
+            Log.Detail("Untagged");
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Log.CloseFile();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(withFile ? 201 : 0, withFile ? File.ReadAllLines(path).Length : 0);
+    }
 }

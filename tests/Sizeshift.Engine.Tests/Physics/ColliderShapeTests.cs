@@ -136,4 +136,45 @@ public sealed class ColliderShapeTests : PhysicsTest
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
+    /// <summary>A collider built switched off (a brick, a laser piece) has its shape made with it; switching it on only sizes that shape.</summary>
+    [Theory]
+    [InlineData(typeof(BoxCollider), false)]
+    [InlineData(typeof(SphereCollider), false)]
+    [InlineData(typeof(CapsuleCollider), false)]
+    [InlineData(typeof(BoxCollider), true)]
+    [InlineData(typeof(CapsuleCollider), true)]
+    public void AColliderSwitchedOnInPlayKeepsTheShapeItWasBuiltWith(Type kind, bool fromTemplate)
+    {
+        Floor();
+        GameObject Build()
+        {
+            var piece = new GameObject("piece");
+            piece.Transform.Position = new Vector3(0f, 3f, 0f);
+            var made = (Collider)piece.AddComponent((Component)Activator.CreateInstance(kind)!);
+            made.Enabled = false;
+            switch (made)
+            {
+                case BoxCollider box: box.Size = new Vector3(1f, 0.5f, 1f); break;
+                case SphereCollider ball: ball.Radius = 0.25f; break;
+                case CapsuleCollider capsule: capsule.Height = 0.5f; capsule.Radius = 0.25f; break;
+            }
+
+            piece.AddComponent<Rigidbody>();
+            return piece;
+        }
+
+        Templates.Register("piece", Build);
+        var go = fromTemplate ? EngineObject.Instantiate("piece")! : Build();
+        var collider = go.GetComponent<Collider>()!;
+        var built = collider.Shape;
+        Run(10);
+
+        collider.Enabled = true;
+        Run(150);
+
+        Assert.NotNull(built);
+        Assert.Same(built, collider.Shape);
+        Assert.Equal(0.25f, go.Transform.Position.Y, 1);
+    }
 }

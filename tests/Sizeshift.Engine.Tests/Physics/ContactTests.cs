@@ -192,4 +192,75 @@ public sealed class ContactTests : PhysicsTest
             Assert.Null(collision.Rigidbody);
         }
     }
+
+    /// <summary>
+    /// Crates asleep on the floor for a long while keep their callbacks in creation order; when one
+    /// is swapped for another in a single frame the new one is heard beginning, the others lasting.
+    /// </summary>
+    [Fact]
+    public void LastingContactsKeepTheirOrderAndOneSwappedInIsHeardBeginning()
+    {
+        var floor = Floor();
+        Crate(new Vector3(-2f, 0.5f, 0f), "a");
+        var b = Crate(new Vector3(0f, 0.5f, 0f), "b");
+        Crate(new Vector3(2f, 0.5f, 0f), "c");
+        var d = Crate(new Vector3(0f, 0.49f, 2f), "d");
+        d.UseGravity = false;
+        d.GetComponent<BoxCollider>()!.Enabled = false;
+        ContactLog.Attach(journal, floor);
+        Run(200);
+        journal.Clear();
+        Run(1);
+        Assert.Equal(["floor Stay a", "floor Stay b", "floor Stay c"], journal);
+
+        // The new shape meets the floor from the next step on: take the old one away just then.
+        d.GetComponent<BoxCollider>()!.Enabled = true;
+        d.WakeUp();
+        Run(1);
+        b.GetComponent<BoxCollider>()!.Enabled = false;
+        journal.Clear();
+        Run(1);
+        Assert.Equal(["floor Enter d", "floor Stay a", "floor Stay c"], journal);
+
+        journal.Clear();
+        Run(1);
+        Assert.Equal(["floor Stay a", "floor Stay c", "floor Stay d"], journal);
+    }
+
+    /// <summary>Contact callbacks reach exactly the live listeners: one switched off falls silent, the other on the object still hears, and back on it hears again.</summary>
+    [Fact]
+    public void OnlyLiveListenersHearContacts()
+    {
+        Floor();
+        var crate = Crate(new Vector3(0f, 0.5f, 0f));
+        var first = crate.GameObject.AddComponent<ContactLog>();
+        var second = crate.GameObject.AddComponent<ContactLog>();
+        var heardFirst = first.Journal = [];
+        var heardSecond = second.Journal = [];
+        Run(20);
+
+        first.Enabled = false;
+        heardFirst.Clear();
+        heardSecond.Clear();
+        Run(5);
+        Assert.Empty(heardFirst);
+        Assert.Equal(5, heardSecond.Count);
+
+        second.Enabled = false;
+        heardSecond.Clear();
+        Run(5);
+        Assert.Empty(heardSecond);
+
+        first.Enabled = true;
+        Run(5);
+        Assert.Equal(Enumerable.Repeat("crate Stay floor", 5), heardFirst);
+
+        EngineObject.DestroyImmediate(first);
+        second.Enabled = true;
+        heardFirst.Clear();
+        heardSecond.Clear();
+        Run(3);
+        Assert.Empty(heardFirst);
+        Assert.Equal(3, heardSecond.Count);
+    }
 }

@@ -237,4 +237,29 @@ public sealed class RigidbodyTests : PhysicsTest
 
         return corners;
     }
+
+    /// <summary>Putting a sliding crate to sleep stops it and the crate stacked on it at once; a falling ball wakes them.</summary>
+    [Fact]
+    public void SleepStopsABodyAndItsStackAtOnceAndAHitWakesThem()
+    {
+        Floor();
+        var below = Crate(new Vector3(0f, 0.5f, 0f), "below");
+        var above = Crate(new Vector3(0f, 1.5f, 0f), "above");
+        Run(30);
+        below.Velocity = new Vector3(2f, 0f, 0f);
+        above.Velocity = new Vector3(2f, 0f, 0f);
+        Run(2);
+
+        below.Sleep();
+        var at = (below.Transform.Position, above.Transform.Position);
+        Run(30);
+
+        Assert.True(below.IsSleeping && above.IsSleeping);
+        Assert.Equal(at, (below.Transform.Position, above.Transform.Position));
+        Assert.Equal(Vector3.Zero, above.Velocity);
+
+        Body<SphereCollider>(above.Transform.Position + new Vector3(0.3f, 3f, 0f), "ball");
+        Run(60);
+        Assert.NotEqual(at.Item2, above.Transform.Position);
+    }
 }

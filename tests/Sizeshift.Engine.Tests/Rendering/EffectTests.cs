@@ -156,4 +156,34 @@ public sealed class EffectTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(fx.ParticleCount > 0);
     }
+
+    /// <summary>A burst kept for later (a wall's dust, a man's splat), and any copy of it, throws its first particles without making anything.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEffectSizedAheadMakesNothingWhenItFirstPlays(bool copied)
+    {
+        void SizeAhead(Effect f)
+        {
+            f.BurstCount = 30;
+            f.MaxParticles = 30;
+            f.PlayOnEnable = false;
+        }
+
+        // Another effect plays first, so nothing is left to do the first time but the play itself.
+        Make(SizeAhead).Play();
+        var fx = Make(SizeAhead);
+        if (copied)
+        {
+            fx = EngineObject.Instantiate(fx.GameObject).GetComponent<Effect>()!;
+        }
+
+        host.Run(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Play();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30, fx.ParticleCount);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -169,4 +169,32 @@ public sealed class BreakableObstacleTests : IDisposable
 
         Assert.Equal(turned, dead.Select(m => m.Transform.Rotation).ToList());
     }
+
+    /// <summary>Men watch a runner far down the road to within half a degree, turning only when it has moved off that far.</summary>
+    [Fact]
+    public void MenWatchAFarRunnerCloselyAndTurnOnlyWhenItMovesOffTheirLine()
+    {
+        var crowd = run.Place(nameof(SmalManObject));
+        var men = new List<SmalManObject>();
+        crowd.GetComponentsInChildren(men);
+        var runner = ObstacleRun.Runner;
+        runner.Transform.Position = new System.Numerics.Vector3(0f, 0.02f, ObstacleRun.StartZ - 20f);
+        run.Play.Frames(30);
+
+        var turns = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var before = men.Select(m => m.Transform.Rotation).ToList();
+            runner.Transform.Position += new System.Numerics.Vector3(0.01f, 0f, 0.05f);
+            run.Play.Frames(1);
+            turns += men.Where((m, i) => m.Transform.Rotation != before[i]).Count();
+            foreach (var man in men)
+            {
+                var toward = System.Numerics.Vector3.Normalize(runner.Transform.Position - man.Transform.Position);
+                Assert.True(System.Numerics.Vector3.Dot(toward, man.Transform.Forward) >= SmalManObject.FacingTolerance - 1e-6f, man.Name + " at frame " + frame);
+            }
+        }
+
+        Assert.InRange(turns, 1, men.Count * 120 / 4);
+    }
 }

@@ -99,4 +99,34 @@ public sealed class DeadpointTests : IDisposable
         Assert.Equal(bot ? 0 : 1, play.Count("thua"));
         Assert.Equal(bot ? 0 : 1, play.Game.Log.Warnings.Count(w => w.Contains("no fall zone", StringComparison.Ordinal)));
     }
+
+    /// <summary>Rubble knocked off the road lands on the fall zone and lies still there, heaped or alone; the zone still waits for a runner.</summary>
+    [Fact]
+    public void RubbleFallingOntoAFallZoneComesToRestWhereItLands()
+    {
+        var c = play.Load(3);
+        play.Frames(5);
+        var zone = c.parentObject!.GetComponentInChildren<Deadpoint>()!;
+        var pieces = new List<Rigidbody>();
+        for (var i = 0; i < 6; i++)
+        {
+            var piece = new Sizeshift.Engine.Core.GameObject("Brick");
+            piece.Transform.Position = new Vector3(zone.Transform.Position.X + 8f + (i % 2 * 0.3f), -6f + (i * 0.6f), 40f);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.25f, 0.25f);
+            var body = piece.AddComponent<Rigidbody>();
+            body.Velocity = new Vector3(3f, 0f, 2f);
+            body.AngularVelocity = new Vector3(4f, 2f, 5f);
+            pieces.Add(body);
+        }
+
+        play.Seconds(2);
+        var landed = pieces.Select(p => p.Transform.Position).ToList();
+        play.Seconds(1);
+
+        Assert.All(pieces, p => Assert.True(p.IsSleeping, p.Transform.Position.ToString()));
+        Assert.Equal(landed, pieces.Select(p => p.Transform.Position).ToList());
+        Assert.All(pieces, p => Assert.False(p.IsKinematic));
+        Assert.True(zone.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(c.isGameOver);
+    }
 }
