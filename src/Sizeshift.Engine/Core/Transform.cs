@@ -18,6 +18,13 @@ public sealed class Transform : Component
     private int ownVersion;
     private int cachedAtVersion = -1;
 
+    // The world rotation and the inverse of the world matrix, kept like the world matrix: a
+    // parent that holds still (a wall whose bricks fly loose) is not worked out again per child.
+    private Quaternion worldRotation = Quaternion.Identity;
+    private int rotationAtVersion = -1;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private int inverseAtVersion = -1;
+
     public Transform? Parent { get; private set; }
 
     /// <summary>
@@ -99,6 +106,22 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorld"/>: from world space into this transform's space.</summary>
+    internal Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            var version = Version;
+            if (version != inverseAtVersion)
+            {
+                Matrix4x4.Invert(LocalToWorld, out worldToLocal);
+                inverseAtVersion = version;
+            }
+
+            return worldToLocal;
+        }
+    }
+
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
@@ -110,15 +133,30 @@ public sealed class Transform : Component
             }
             else
             {
-                Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
+                LocalPosition = Vector3.Transform(value, Parent.WorldToLocal);
             }
         }
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Concatenate(localRotation, Parent.Rotation);
+        get
+        {
+            if (Parent is null)
+            {
+                return localRotation;
+            }
+
+            var version = Version;
+            if (version != rotationAtVersion)
+            {
+                worldRotation = Quaternion.Concatenate(localRotation, Parent.Rotation);
+                rotationAtVersion = version;
+            }
+
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
@@ -139,11 +177,7 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 

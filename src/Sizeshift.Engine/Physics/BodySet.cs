@@ -6,10 +6,10 @@ using JitterWorld = Jitter2.World;
 namespace Sizeshift.Engine.Physics;
 
 /// <summary>
-/// Which bodies and shapes exist: a body for every active rigid body that can take part, one
-/// static body for every live collider without one, each collider's shape in the body it belongs
-/// to. Taking things out happens at once; putting colliders in waits for <see cref="PlacePending"/>
-/// before the next step or query, so an object built over several calls is placed once, whole.
+/// Which bodies and shapes exist: a body for every active rigid body, one static body for every
+/// live collider without one, each collider's shape in the body it belongs to. Taking things out
+/// happens at once; putting colliders in waits for <see cref="PlacePending"/> before the next
+/// step or query, so an object built over several calls is placed once, whole.
 /// </summary>
 /// <remarks>
 /// A kinematic rigid body that stands still and has no live collider (a brick waiting in its wall)

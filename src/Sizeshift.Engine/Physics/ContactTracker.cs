@@ -22,17 +22,30 @@ internal sealed class ContactTracker
     private List<ColliderPair> found = new(InitialPairs);
     private List<ColliderPair> foundBefore = new(InitialPairs);
 
-    /// <summary>Where each pair of <see cref="foundBefore"/> went in the sorted order.</summary>
+    /// <summary>Where each pair of <see cref="foundBefore"/> went in the sorted order (and the spare for this step's).</summary>
     private int[] sortedAt = new int[InitialPairs];
+    private int[] sortedAtNext = new int[InitialPairs];
 
-    private UInt128[] sortKeys = new UInt128[InitialPairs];
+    /// <summary>For each pair found this step, where the same contact was found the step before (or -1).</summary>
+    private int[] foundBeforeAt = new int[InitialPairs];
+
+    /// <summary>For each place of the last step's order, the pair found this step that holds it (or -1).</summary>
+    private int[] lasting = new int[InitialPairs];
+
+    /// <summary>Pairs new since the last step, in the order they were found, then sorted.</summary>
+    private int[] fresh = new int[InitialPairs];
+    private UInt128[] freshKeys = new UInt128[InitialPairs];
 
     /// <summary>
     /// The colliders of each slot of Jitter2's contact store as last seen, with the shape ids they
     /// were found for: the store keeps its order from step to step, so a slot holding the same
-    /// shapes again needs no look-up.
+    /// shapes again needs no look-up. The step a slot was last found in, and where, tell a contact
+    /// that lasts from one that is new.
     /// </summary>
     private SlotColliders[] slots = new SlotColliders[InitialPairs];
+    private int[] slotStep = new int[InitialPairs];
+    private int[] slotFoundAt = new int[InitialPairs];
+    private int step;
 
     /// <summary>The pairs touching after the last step, in callback order.</summary>
     public IReadOnlyList<ColliderPair> Current => current;
@@ -43,16 +56,21 @@ internal sealed class ContactTracker
         (foundBefore, found) = (found, foundBefore);
         current.Clear();
         found.Clear();
+        step++;
         var contacts = world.RawData.Contacts;
         if (slots.Length < contacts.Length)
         {
-            Array.Resize(ref slots, Math.Max(contacts.Length, slots.Length * 2));
+            var size = Math.Max(contacts.Length, slots.Length * 2);
+            Array.Resize(ref slots, size);
+            Array.Resize(ref slotStep, size);
+            Array.Resize(ref slotFoundAt, size);
         }
 
+        Room(ref foundBeforeAt, contacts.Length);
         for (var slot = 0; slot < contacts.Length; slot++)
         {
             ref var data = ref contacts[slot];
-            if (Slots(data.UsageMask) == 0 || !Colliders(ref slots[slot], data.Key, byShape, out var first, out var second))
+            if (Slots(data.UsageMask) == 0 || !Colliders(ref slots[slot], data.Key, byShape, out var first, out var second, out var same))
             {
                 continue;
             }
@@ -66,6 +84,9 @@ internal sealed class ContactTracker
             found.Add(ColliderPair.InOrder(first, second)
                 ? new ColliderPair(first, second) { Point = point, Normal = normal, RelativeVelocity = relative, FoundAt = at }
                 : new ColliderPair(second, first) { Point = point, Normal = -normal, RelativeVelocity = -relative, FoundAt = at });
+            foundBeforeAt[at] = same && slotStep[slot] == step - 1 ? slotFoundAt[slot] : -1;
+            slotStep[slot] = step;
+            slotFoundAt[slot] = at;
         }
 
         if (SameAsBefore())
@@ -87,55 +108,147 @@ internal sealed class ContactTracker
             return;
         }
 
-        SortFound();
-        ColliderPair.MarkUnmatched(current, previous);
-        for (var i = 0; i < current.Count; i++)
-        {
-            sortedAt[current[i].FoundAt] = i;
-        }
+        MergeLastingAndFresh();
+        (sortedAt, sortedAtNext) = (sortedAtNext, sortedAt);
     }
 
     /// <summary>
-    /// Puts this step's pairs into callback order. The order's four numbers fit one 128-bit key
-    /// while each stays below 2^32 (always, in practice), so small keys are sorted rather than
-    /// whole pairs; past that the pairs themselves are.
+    /// Puts this step's pairs into callback order. Pairs that last keep the order they had, and
+    /// only the new ones are sorted (few, but every one of them when a level starts); the two runs
+    /// are then merged.
     /// </summary>
-    private void SortFound()
+    private void MergeLastingAndFresh()
     {
-        var count = found.Count;
-        if (sortedAt.Length < count)
+        Room(ref lasting, previous.Count);
+        Array.Fill(lasting, -1, 0, previous.Count);
+        Room(ref fresh, found.Count);
+        var freshCount = 0;
+        for (var i = 0; i < found.Count; i++)
         {
-            sortedAt = new int[Math.Max(count, sortedAt.Length * 2)];
-            sortKeys = new UInt128[sortedAt.Length];
+            var before = foundBeforeAt[i];
+            if (before >= 0 && found[i].SameAs(foundBefore[before]))
+            {
+                lasting[sortedAt[before]] = i;
+            }
+            else
+            {
+                fresh[freshCount++] = i;
+            }
         }
 
+        SortFresh(freshCount);
+        Room(ref sortedAtNext, found.Count);
+        var next = 0;
+        var f = 0;
+        while (next < previous.Count || f < freshCount)
+        {
+            while (next < previous.Count && lasting[next] < 0)
+            {
+                next++;
+            }
+
+            var takeFresh = f < freshCount && (next >= previous.Count || found[fresh[f]].CompareTo(found[lasting[next]]) < 0);
+            if (takeFresh)
+            {
+                var pair = found[fresh[f++]];
+                pair.Unmatched = !InPrevious(pair);
+                Add(pair);
+            }
+            else if (next < previous.Count)
+            {
+                var pair = found[lasting[next++]];
+                pair.Unmatched = false;
+                Add(pair);
+            }
+        }
+    }
+
+    private void Add(in ColliderPair pair)
+    {
+        sortedAtNext[pair.FoundAt] = current.Count;
+        current.Add(pair);
+    }
+
+    /// <summary>
+    /// Sorts the new pairs into callback order. The order's four numbers fit one 128-bit key while
+    /// each stays below 2^32 (always, in practice), so small keys are sorted rather than whole
+    /// pairs; past that the pairs are compared one by one.
+    /// </summary>
+    private void SortFresh(int count)
+    {
+        Room(ref freshKeys, count);
         for (var i = 0; i < count; i++)
         {
-            var pair = found[i];
+            var pair = found[fresh[i]];
             if ((ulong)(pair.ObjectA | pair.SerialA | pair.ObjectB | pair.SerialB) > uint.MaxValue)
             {
-                current.AddRange(found);
-                current.Sort();
+                SortFreshByPairs(count);
                 return;
             }
 
-            sortKeys[i] = new UInt128(((ulong)pair.ObjectA << 32) | (ulong)pair.SerialA, ((ulong)pair.ObjectB << 32) | (ulong)pair.SerialB);
-            sortedAt[i] = i;
+            freshKeys[i] = new UInt128(((ulong)pair.ObjectA << 32) | (ulong)pair.SerialA, ((ulong)pair.ObjectB << 32) | (ulong)pair.SerialB);
         }
 
-        Array.Sort(sortKeys, sortedAt, 0, count);
-        for (var i = 0; i < count; i++)
+        Array.Sort(freshKeys, fresh, 0, count);
+    }
+
+    private void SortFreshByPairs(int count)
+    {
+        for (var i = 1; i < count; i++)
         {
-            current.Add(found[sortedAt[i]]);
+            var index = fresh[i];
+            var j = i - 1;
+            while (j >= 0 && found[fresh[j]].CompareTo(found[index]) > 0)
+            {
+                fresh[j + 1] = fresh[j];
+                j--;
+            }
+
+            fresh[j + 1] = index;
+        }
+    }
+
+    /// <summary>Whether the last step's sorted pairs hold this pair (it touched then too, in another slot).</summary>
+    private bool InPrevious(in ColliderPair pair)
+    {
+        int low = 0, high = previous.Count - 1;
+        while (low <= high)
+        {
+            var middle = (low + high) >>> 1;
+            var order = previous[middle].CompareTo(pair);
+            if (order == 0)
+            {
+                return true;
+            }
+
+            if (order < 0)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Room<T>(ref T[] array, int count)
+    {
+        if (array.Length < count)
+        {
+            Array.Resize(ref array, Math.Max(count, array.Length * 2));
         }
     }
 
     /// <summary>The colliders of the contact's two shapes: those the slot held last time when they are the same shapes.</summary>
-    private static bool Colliders(ref SlotColliders slot, ArbiterKey key, Dictionary<ulong, Collider> byShape, out Collider first, out Collider second)
+    private static bool Colliders(ref SlotColliders slot, ArbiterKey key, Dictionary<ulong, Collider> byShape, out Collider first, out Collider second, out bool same)
     {
-        if (slot.First is not null && slot.Key == key)
+        same = slot.First is not null && slot.Key == key;
+        if (same)
         {
-            first = slot.First;
+            first = slot.First!;
             second = slot.Second!;
             return true;
         }
@@ -181,6 +294,8 @@ internal sealed class ContactTracker
     public void Clear()
     {
         Array.Clear(slots);
+        Array.Clear(slotStep);
+        step = 0;
         previous.Clear();
         current.Clear();
         found.Clear();

@@ -12,17 +12,24 @@ namespace Sizeshift.Game.Track;
 /// </summary>
 public sealed class Deadpoint : Behaviour
 {
+    /// <summary>
+    /// Whatever else falls into the void (rubble, a knocked-off pad) is out of play: it lies still
+    /// where it lands, and so does whatever comes to lie on it, so the physics step no longer
+    /// carries a heap.
+    /// </summary>
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (collision.Tag != Tags.Player && collision.Tag != Tags.Boss && collision.Rigidbody is { IsSleeping: false } piece)
+        {
+            Debris.Rest(piece);
+        }
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.Tag != Tags.Player)
         {
-            // Whatever else falls into the void (rubble, a knocked-off pad) is out of play: it lies
-            // still where it lands, and the physics step no longer carries it.
-            if (collision.Tag != Tags.Boss)
-            {
-                Debris.Rest(collision.Rigidbody);
-            }
-
+            OnCollisionStay(collision);
             return;
         }
 

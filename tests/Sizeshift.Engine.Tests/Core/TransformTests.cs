@@ -48,4 +48,30 @@ public sealed class TransformTests
         b.Position = new Vector3(0, 0, 20);
         Assert.True(Vector3.Distance(new Vector3(1, 0, 10), child.Position) < 1e-5f);
     }
+
+    /// <summary>A leaf's world rotation and its placement from world values follow every change above it, read between changes or not.</summary>
+    [Fact]
+    public void WorldRotationAndPlacementFollowEveryChangeAbove()
+    {
+        var root = new GameObject("root").Transform;
+        var mid = new GameObject("mid").Transform;
+        var leaf = new GameObject("leaf").Transform;
+        mid.SetParent(root, false);
+        leaf.SetParent(mid, false);
+        mid.LocalPosition = new Vector3(0, 0, 2);
+        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        for (var turn = 1; turn <= 4; turn++)
+        {
+            _ = leaf.Rotation;
+            _ = leaf.InverseTransformPoint(Vector3.Zero);
+            root.LocalRotation = Quaternion.Concatenate(root.LocalRotation, quarter);
+            var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 2f);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, leaf.Rotation)) > 0.99999f, "turn " + turn);
+
+            leaf.Position = new Vector3(3, 0, 0);
+            Assert.True(Vector3.Distance(new Vector3(3, 0, 0), leaf.Position) < 1e-4f, "turn " + turn);
+            Assert.True(Vector3.Distance(Vector3.Zero, leaf.InverseTransformPoint(new Vector3(3, 0, 0))) < 1e-4f, "turn " + turn);
+        }
+    }
 }

@@ -128,5 +128,17 @@ public sealed class DeadpointTests : IDisposable
         Assert.All(pieces, p => Assert.False(p.IsKinematic));
         Assert.True(zone.GetComponent<BoxCollider>()!.Enabled);
         Assert.False(c.isGameOver);
+
+        // One more piece dropped onto the heap wakes it for a moment; the heap and the newcomer settle at once.
+        var top = pieces.MaxBy(p => p.Transform.Position.Y)!.Transform.Position;
+        var late = new Sizeshift.Engine.Core.GameObject("Brick");
+        late.Transform.Position = top + new Vector3(0f, 1.5f, 0f);
+        late.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.25f, 0.25f);
+        var lateBody = late.AddComponent<Rigidbody>();
+        play.Seconds(1);
+
+        Assert.True(lateBody.IsSleeping, late.Transform.Position.ToString());
+        Assert.All(pieces, p => Assert.True(p.IsSleeping));
+        Assert.True(late.Transform.Position.Y > top.Y, "the newcomer lies on the heap");
     }
 }
