@@ -66,23 +66,27 @@ public sealed class BareReplay(PhysicsTrace trace) : IDisposable
     private long StepTicks { get; set; }
 
     /// <summary>
-    /// How far the replay's bodies ended from where the game's ended, in metres: the largest
-    /// distance of any body alive in both, and how many bodies were compared.
+    /// How far the replay's bodies ended from where the game's ended: how many of the bodies alive
+    /// in both ended within a centimetre, of how many, and the largest distance in metres (a body
+    /// knocked flying magnifies the smallest difference of order).
     /// </summary>
-    public (float Largest, int Compared) Drift()
+    public (int Close, int Compared, float Largest) Drift()
     {
         var largest = 0f;
         var compared = 0;
+        var close = 0;
         foreach (var (body, end) in trace.FinalPositions)
         {
             if (bodies[body] is { } b)
             {
-                largest = MathF.Max(largest, (b.Position - end).Length());
+                var d = (b.Position - end).Length();
+                largest = MathF.Max(largest, d);
                 compared++;
+                close += d <= 0.01f ? 1 : 0;
             }
         }
 
-        return (largest, compared);
+        return (close, compared, largest);
     }
 
     public void Dispose()

@@ -19,15 +19,24 @@ public static class HeadlessRatio
     /// <summary>Pairs run before the measured ones: the JIT takes about a dozen level plays to settle on its final code for both.</summary>
     public const int WarmUps = 12;
 
+    /// <summary>Plays the level once with its physics watched, and returns what the game's world did.</summary>
+    public static PhysicsTrace Record(int level, TextWriter? log = null) => Record(new GameLevelRun(level), log);
+
+    private static PhysicsTrace Record(GameLevelRun game, TextWriter? log)
+    {
+        var recorder = new TraceRecorder();
+        game.Play(recorder);
+        var trace = recorder.End();
+        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Maps/{game.Level}: {game.Outcome} in {game.Frames} frames; physics: {trace.Summary()}"));
+        return trace;
+    }
+
     /// <summary>Measures <paramref name="runs"/> interleaved pairs (after one warm-up of each) and returns the row; notes go to <paramref name="log"/>.</summary>
     public static RatioRow Measure(int level = DefaultLevel, int runs = 5, TextWriter? log = null)
     {
         var game = new GameLevelRun(level);
-        var recorder = new TraceRecorder();
-        game.Play(recorder);
-        var trace = recorder.End();
+        var trace = Record(game, log);
         var frames = game.Frames;
-        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Maps/{level}: {game.Outcome} in {frames} frames; physics: {trace.Summary()}"));
 
         using var bare = new BareReplay(trace);
         var gameRuns = new double[runs];
@@ -63,8 +72,8 @@ public static class HeadlessRatio
         var whole = game.Play(steps: inside);
         log?.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"of a {whole:F1} ms run of the game, {inside.Milliseconds:F1} ms are inside Jitter2's step and {whole - inside.Milliseconds:F1} ms around it; of the last bare run, {bare.StepMilliseconds:F1} ms inside the step"));
-        var (drift, compared) = bare.Drift();
-        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the bare replay ends within {drift:F3} m of the game for {compared} bodies"));
+        var (close, compared, largest) = bare.Drift();
+        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the bare replay ends within 1 cm of the game for {close} of {compared} bodies (the farthest {largest:F3} m off)"));
         return new RatioRow("Headless, Maps/" + level + " replayed in one process", "bare Jitter2 stepping the same bodies", gameRuns, bareRuns, Goal);
     }
 }
