@@ -9,6 +9,7 @@ using Sizeshift.Game.Content;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Ads;
 using Sizeshift.Game.Audio;
+using Sizeshift.Game.Chaos;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Services;
@@ -19,6 +20,7 @@ namespace Sizeshift;
 public sealed class GameRun(Options options)
 {
     private readonly Stopwatch loopClock = new();
+    private ChaosRun? chaos;
     private long frames;
     private double startupSeconds;
 
@@ -76,8 +78,13 @@ public sealed class GameRun(Options options)
         finally
         {
             Application.RunQuitHandlers();
+            if (chaos is not null && FinishChaos(chaos) && exitCode == 0)
+            {
+                exitCode = 1;
+            }
+
             // A file that was asked for and could not be written fails the run; the log says why.
-            if (options.Report is not null && log is not null && !RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, log))
+            if (options.Report is not null && log is not null && !RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, log, chaos))
             {
                 exitCode = 1;
             }
@@ -162,7 +169,7 @@ public sealed class GameRun(Options options)
             Log.Info("Stored challenge level " + challenge.ToString(CultureInfo.InvariantCulture) + ".");
         }
 
-        var seed = options.Seed ?? (ulong)Environment.TickCount64;
+        var seed = options.Seed ?? options.Chaos?.Seed ?? (ulong)Environment.TickCount64;
         GameRandom.Seed(seed);
         Log.Info("Random seed " + seed.ToString(CultureInfo.InvariantCulture) + ".");
         GameServices.UseDesktop(dataDir, options.Ads);
@@ -177,6 +184,11 @@ public sealed class GameRun(Options options)
         if (options.Autoplay || options.Slider is not null)
         {
             PlaySession.StartAutoplay(options.Slider);
+        }
+
+        if (options.Chaos is { } request)
+        {
+            chaos = ChaosRun.Start(request.Seed, request.Events, mayQuit: true);
         }
 
         if (options.Ads?.ShowAfter is double showAfter)
@@ -203,7 +215,25 @@ public sealed class GameRun(Options options)
             return Time.GameTime + 1e-9 >= s;
         }
 
-        return options.UntilEnd && SessionRecord.FirstLevelEnded;
+        return (options.UntilEnd && SessionRecord.FirstLevelEnded) || (chaos?.Done ?? false);
+    }
+
+    /// <summary>The random player's last looks and its one-line account; true when it found a fault.</summary>
+    private static bool FinishChaos(ChaosRun run)
+    {
+        var summary = run.Finish();
+        var faulty = run.Watch.Faults.Count > 0;
+        if (faulty)
+        {
+            Log.Error(summary);
+        }
+        else
+        {
+            Log.Info(summary);
+        }
+
+        run.Dispose();
+        return faulty;
     }
 
     private void BeforeFirstFrame()
@@ -242,7 +272,8 @@ public sealed class GameRun(Options options)
             IconPath = Path.Combine(Sizeshift.Engine.Assets.Resources.Root, "Icons", "sizeshift.png"),
         });
         host.FirstFrame += BeforeFirstFrame;
-        var opened = host.Run(options.Frames, options.Seconds, options.UntilEnd ? () => SessionRecord.FirstLevelEnded : null, options.Screenshot);
+        Func<bool>? stop = options.UntilEnd || chaos is not null ? () => (options.UntilEnd && SessionRecord.FirstLevelEnded) || (chaos?.Done ?? false) : null;
+        var opened = host.Run(options.Frames, options.Seconds, stop, options.Screenshot);
         frames = host.FramesRun;
         loopClock.Stop();
         return opened ? 0 : 1;
