@@ -21,6 +21,7 @@ public sealed class GameRun(Options options)
 {
     private readonly Stopwatch loopClock = new();
     private ChaosRun? chaos;
+    private SoakLog? soak;
     private long frames;
     private double startupSeconds;
 
@@ -31,8 +32,8 @@ public sealed class GameRun(Options options)
             return 1;
         }
 
-        // Only the report reads the captured lines: a long windowed session without one must not keep them all.
-        using var log = options.Report is null ? null : Log.Capture();
+        // Only the report reads the captured lines, and only its warnings and errors: a long session keeps no more.
+        using var log = options.Report is null ? null : Log.Capture(LogLevel.Warning);
         using var interrupt = QuitOnSignal(PosixSignal.SIGINT);
         using var terminate = QuitOnSignal(PosixSignal.SIGTERM);
         var dataDir = DataFolder.Resolve(options.DataDir);
@@ -81,6 +82,12 @@ public sealed class GameRun(Options options)
             if (chaos is not null && FinishChaos(chaos) && exitCode == 0)
             {
                 exitCode = 1;
+            }
+
+            if (soak is not null)
+            {
+                soak.Finish();
+                soak.Dispose();
             }
 
             // A file that was asked for and could not be written fails the run; the log says why.
@@ -178,6 +185,11 @@ public sealed class GameRun(Options options)
         {
             AudioOutput.Muted = true;
             Log.Info("Sound is off for this run (--mute); M turns it on.");
+        }
+
+        if (options.Soak is { } soakPath)
+        {
+            soak = SoakLog.Open(soakPath);
         }
 
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);

@@ -21,7 +21,7 @@ public sealed class ChaosWatch : IDisposable
     private readonly List<string> faults = [];
     private readonly HashSet<string> warnings = new(StringComparer.Ordinal);
     private readonly double stuckSeconds;
-    private LogCapture capture = Log.Capture();
+    private LogCapture capture = Log.Capture(LogLevel.Warning);
     private double lastEnd;
     private double nextSlowLook;
     private int endings = -1;
@@ -138,7 +138,7 @@ public sealed class ChaosWatch : IDisposable
 
     private void LookAtLog()
     {
-        var fresh = Log.Capture();
+        var fresh = Log.Capture(LogLevel.Warning);
         var lines = capture.Lines;
         capture.Dispose();
         capture = fresh;
