@@ -73,6 +73,9 @@ public static class CommandLine
     private static readonly Option<ChaosRequest?> Chaos = OptionKinds.Chaos("--chaos", "SEED,EVENTS",
         "A random player with seed SEED plays EVENTS input events and watches for faults");
 
+    private static readonly Option<string?> Soak = Hidden(OptionKinds.Path("--soak", "FILE",
+        "Write the heap, the working set and the live objects to FILE at every level (CSV), and at exit whether they stayed flat"));
+
     private static readonly RootCommand Root = BuildRoot();
 
     /// <summary>Response files and directives are off: every word on the line is an option or its value.</summary>
@@ -122,6 +125,7 @@ public static class CommandLine
             Mute = result.GetValue(Mute),
             Ads = result.GetValue(Ads),
             Chaos = result.GetValue(Chaos),
+            Soak = result.GetValue(Soak),
         };
     }
 
@@ -139,6 +143,13 @@ public static class CommandLine
         return text.ToString().TrimEnd();
     }
 
+    /// <summary>A tool for testing the game, kept off the help page.</summary>
+    private static Option<T> Hidden<T>(Option<T> option)
+    {
+        option.Hidden = true;
+        return option;
+    }
+
     private static RootCommand BuildRoot()
     {
         var root = new RootCommand("A 3D runner: the stickman runs by itself, you set its size. With no options the game opens a window and plays on where you left off.")
@@ -154,7 +165,7 @@ public static class CommandLine
 
         root.Directives.Clear();
         Option[] options = [DataDir, Level, Challenge, Reset, Autoplay, Slider, Seed, Headless, Frames, Seconds, UntilEnd,
-            Report, DumpScene, Screenshot, Width, Height, Fullscreen, Mute, Ads, Chaos];
+            Report, DumpScene, Screenshot, Width, Height, Fullscreen, Mute, Ads, Chaos, Soak];
         foreach (var option in options)
         {
             root.Options.Add(option);

@@ -47,5 +47,8 @@ public sealed record Options
     /// <summary>A seeded random player's run (--chaos SEED,EVENTS), or null.</summary>
     public ChaosRequest? Chaos { get; init; }
 
+    /// <summary>Where a long run writes its figures level by level (--soak FILE), or null.</summary>
+    public string? Soak { get; init; }
+
     public bool Help { get; init; }
 }
