@@ -19,6 +19,7 @@ internal static class ChaosSession
         ulong seed = 1;
         long events = 100_000;
         var window = false;
+        var xdotool = false;
         var keep = false;
         string? dataDir = null;
         for (var i = 0; i < args.Length; i++)
@@ -34,6 +35,9 @@ internal static class ChaosSession
                 case "--window":
                     window = true;
                     break;
+                case "--xdotool":
+                    xdotool = window = true;
+                    break;
                 case "--keep":
                     keep = true;
                     break;
@@ -41,7 +45,7 @@ internal static class ChaosSession
                     dataDir = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine("usage: [--seed S] [--events N] [--window] [--data-dir DIR] [--keep]");
+                    Console.Error.WriteLine("usage: [--seed S] [--events N] [--window | --xdotool] [--data-dir DIR] [--keep]");
                     return 2;
             }
         }
@@ -62,7 +66,9 @@ internal static class ChaosSession
 
         try
         {
-            return Play(seed, events, window, dataDir, display?.Name);
+            return xdotool
+                ? XdotoolSample.Run(seed, (int)Math.Min(events, int.MaxValue), dataDir, display?.Name)
+                : Play(seed, events, window, dataDir, display?.Name);
         }
         finally
         {
