@@ -29,6 +29,8 @@ public sealed class ChaosWatch : IDisposable
     private bool stuckNow;
     private string? openDialog;
     private double dialogSince;
+    private bool dialogStuck;
+    private bool unreadable;
     private StoredProgress memory = StoredProgress.Current();
     private StoredProgress? file;
 
@@ -114,10 +116,16 @@ public sealed class ChaosWatch : IDisposable
         {
             openDialog = open;
             dialogSince = now;
+            dialogStuck = false;
         }
         else if (open is not null && now - dialogSince > LongestDialog.Seconds)
         {
             LongestDialog = (open, now - dialogSince);
+            if (LongestDialog.Seconds > stuckSeconds && !dialogStuck)
+            {
+                dialogStuck = true;
+                Fault(string.Create(CultureInfo.InvariantCulture, $"{open} stayed open for {LongestDialog.Seconds:F0} s while inputs kept coming: {DescribeState()}"));
+            }
         }
     }
 
@@ -180,9 +188,17 @@ public sealed class ChaosWatch : IDisposable
         var onDisk = StoredProgress.ReadFile(path, out var problem);
         if (onDisk is null)
         {
-            Fault("the stored progress cannot be read: " + problem);
+            // Said once until the file reads again.
+            if (!unreadable)
+            {
+                unreadable = true;
+                Fault("the stored progress cannot be read: " + problem);
+            }
+
             return;
         }
+
+        unreadable = false;
 
         if (file is { } before && onDisk.Value.BackwardsFrom(before) is { } fileBack)
         {
