@@ -35,6 +35,9 @@ public sealed class ChaosPlayer : IInputFeed
 
     private static readonly Key[] HoldKeys = [Key.Up, Key.Down, Key.W, Key.S, Key.Left, Key.Right];
 
+    /// <summary>A gamepad's buttons stand for these keys (A, B, Start, the d-pad).</summary>
+    private static readonly Key[] PadKeys = [Key.Enter, Key.Back, Key.Pause, Key.Up, Key.Down, Key.Left, Key.Right];
+
     private readonly RandomStream chance;
     private readonly long eventLimit;
     private readonly ChaosHand hand = new();
@@ -368,9 +371,7 @@ public sealed class ChaosPlayer : IInputFeed
         }
         else
         {
-            // The pad's buttons stand for these keys.
-            Key[] pad = [Key.Enter, Key.Back, Key.Pause, Key.Up, Key.Down, Key.Left, Key.Right];
-            hand.Press(Pick(pad), frame + Between(1, 20));
+            hand.Press(Pick(PadKeys), frame + Between(1, 20));
         }
     }
 
