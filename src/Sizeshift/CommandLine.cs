@@ -71,6 +71,12 @@ public static class CommandLine
     private static readonly Option<AdOverrides?> Ads = OptionKinds.AdSettings("--ads", "K=V,...",
         "Local ads, e.g. fill=1.0,delay=0.5: fill 0 to 1 (or always, never), delay and duration in seconds, seed");
 
+    private static readonly Option<ChaosRequest?> Chaos = OptionKinds.Chaos("--chaos", "SEED,EVENTS",
+        "A random player with seed SEED plays EVENTS input events and watches for faults");
+
+    private static readonly Option<string?> Soak = Hidden(OptionKinds.Path("--soak", "FILE",
+        "Write the heap, the working set and the live objects to FILE at every level (CSV), and at exit whether they stayed flat"));
+
     private static readonly RootCommand Root = BuildRoot();
 
     /// <summary>Response files and directives are off: every word on the line is an option or its value.</summary>
@@ -119,6 +125,8 @@ public static class CommandLine
             Fullscreen = result.GetValue(Fullscreen),
             Mute = result.GetValue(Mute),
             Ads = result.GetValue(Ads),
+            Chaos = result.GetValue(Chaos),
+            Soak = result.GetValue(Soak),
         };
     }
 
@@ -136,6 +144,13 @@ public static class CommandLine
         return text.ToString().TrimEnd();
     }
 
+    /// <summary>A tool for testing the game, kept off the help page.</summary>
+    private static Option<T> Hidden<T>(Option<T> option)
+    {
+        option.Hidden = true;
+        return option;
+    }
+
     private static RootCommand BuildRoot()
     {
         var root = new RootCommand("A 3D runner: the stickman runs by itself, you set its size. With no options the game opens a window and plays on where you left off.")
@@ -151,7 +166,7 @@ public static class CommandLine
 
         root.Directives.Clear();
         Option[] options = [DataDir, Level, Challenge, Reset, Autoplay, Slider, Seed, Headless, Frames, Seconds, UntilEnd,
-            Report, DumpScene, Screenshot, Width, Height, Fullscreen, Mute, Ads];
+            Report, DumpScene, Screenshot, Width, Height, Fullscreen, Mute, Ads, Chaos, Soak];
         foreach (var option in options)
         {
             root.Options.Add(option);
@@ -172,6 +187,10 @@ public static class CommandLine
         else if (command.GetResult(Autoplay) is not null && command.GetResult(Slider) is not null)
         {
             command.AddError("--autoplay and --slider cannot be used together");
+        }
+        else if (command.GetResult(Chaos) is not null && (command.GetResult(Autoplay) is not null || command.GetResult(Slider) is not null))
+        {
+            command.AddError("--chaos plays by itself: it cannot be used with --autoplay or --slider");
         }
         else if ((command.GetResult(Frames) is not null ? 1 : 0) + (command.GetResult(Seconds) is not null ? 1 : 0) + (command.GetResult(UntilEnd) is not null ? 1 : 0) > 1)
         {

@@ -9,6 +9,7 @@ using Sizeshift.Game.Content;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Ads;
 using Sizeshift.Game.Audio;
+using Sizeshift.Game.Chaos;
 using Sizeshift.Game.Core;
 using Sizeshift.Game.Level;
 using Sizeshift.Game.Services;
@@ -21,13 +22,15 @@ public sealed class GameRun(Options options)
     private readonly Stopwatch loopClock = new();
     private LogCapture? capture;
     private bool finished;
+    private ChaosRun? chaos;
+    private SoakLog? soak;
     private long frames;
     private double startupSeconds;
 
     public int Run()
     {
         // Only the report reads the captured lines: a long windowed session without one must not keep them all.
-        using var log = options.Report is null ? null : Log.Capture();
+        using var log = options.Report is null ? null : Log.Capture(LogLevel.Warning);
         capture = log;
         var dataDir = DataFolder.Resolve(options.DataDir);
         if (OutputOnGameFile(dataDir) is { } clash)
@@ -117,7 +120,18 @@ public sealed class GameRun(Options options)
         }
         finally
         {
-            if (options.Report is not null && capture is not null && !RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, capture))
+            if (chaos is not null && FinishChaos(chaos) && exitCode == 0)
+            {
+                exitCode = 1;
+            }
+
+            if (soak is not null)
+            {
+                soak.Finish();
+                soak.Dispose();
+            }
+
+            if (options.Report is not null && capture is not null && !RunReport.Write(options.Report, frames, loopClock.Elapsed.TotalSeconds, startupSeconds, capture, chaos))
             {
                 exitCode = 1;
             }
@@ -244,7 +258,7 @@ public sealed class GameRun(Options options)
             Log.Info("Stored challenge level " + challenge.ToString(CultureInfo.InvariantCulture) + ".");
         }
 
-        var seed = options.Seed ?? (ulong)Environment.TickCount64;
+        var seed = options.Seed ?? options.Chaos?.Seed ?? (ulong)Environment.TickCount64;
         GameRandom.Seed(seed);
         Log.Info("Random seed " + seed.ToString(CultureInfo.InvariantCulture) + ".");
         GameServices.UseDesktop(dataDir, options.Ads);
@@ -255,10 +269,20 @@ public sealed class GameRun(Options options)
             Log.Info("Sound is off for this run (--mute); M turns it on.");
         }
 
+        if (options.Soak is { } soakPath)
+        {
+            soak = SoakLog.Open(soakPath);
+        }
+
         SceneManager.LoadNow(GamePlaySceneBuilder.SceneName);
         if (options.Autoplay || options.Slider is not null)
         {
             PlaySession.StartAutoplay(options.Slider);
+        }
+
+        if (options.Chaos is { } request)
+        {
+            chaos = ChaosRun.Start(request.Seed, request.Events, mayQuit: true);
         }
 
         if (options.Ads?.ShowAfter is double showAfter)
@@ -285,7 +309,25 @@ public sealed class GameRun(Options options)
             return Time.GameTime + 1e-9 >= s;
         }
 
-        return options.UntilEnd && SessionRecord.FirstLevelEnded;
+        return (options.UntilEnd && SessionRecord.FirstLevelEnded) || (chaos?.Done ?? false);
+    }
+
+    /// <summary>The random player's last looks and its one-line account; true when it found a fault.</summary>
+    private static bool FinishChaos(ChaosRun run)
+    {
+        var summary = run.Finish();
+        var faulty = run.Watch.Faults.Count > 0;
+        if (faulty)
+        {
+            Log.Error(summary);
+        }
+        else
+        {
+            Log.Info(summary);
+        }
+
+        run.Dispose();
+        return faulty;
     }
 
     private void BeforeFirstFrame()
@@ -330,7 +372,8 @@ public sealed class GameRun(Options options)
             loopClock.Stop();
             Finish(1);
         };
-        var opened = host.Run(options.Frames, options.Seconds, options.UntilEnd ? () => SessionRecord.FirstLevelEnded : null, options.Screenshot);
+        Func<bool>? stop = options.UntilEnd || chaos is not null ? () => (options.UntilEnd && SessionRecord.FirstLevelEnded) || (chaos?.Done ?? false) : null;
+        var opened = host.Run(options.Frames, options.Seconds, stop, options.Screenshot);
         frames = host.FramesRun;
         loopClock.Stop();
         return opened ? 0 : 1;

@@ -57,6 +57,15 @@ internal static class OptionKinds
         Valued(name, helpName, description, static (string text, out AdOverrides? value) => AdOverrides.TryParse(text, out value, out _),
             static text => AdOverrides.TryParse(text, out _, out var error) ? "" : error);
 
+    /// <summary>A random player's run, "SEED,EVENTS"; kept off the help page, as a tool for testing the game.</summary>
+    public static Option<ChaosRequest?> Chaos(string name, string helpName, string description)
+    {
+        var option = Valued(name, helpName, description, static (string text, out ChaosRequest? value) => ChaosRequest.TryParse(text, out value),
+            text => name + " needs SEED,EVENTS (two whole numbers, at least one event), not '" + text + "'");
+        option.Hidden = true;
+        return option;
+    }
+
     /// <summary>
     /// An option with a value, read by <paramref name="read"/>. Given more than once, the last one counts,
     /// as a shell alias expects; a value never starts with "--", so "--frames --headless" says that

@@ -44,5 +44,11 @@ public sealed record Options
     /// <summary>The local ad network's settings from --ads, laid over the settings file's.</summary>
     public AdOverrides? Ads { get; init; }
 
+    /// <summary>A seeded random player's run (--chaos SEED,EVENTS), or null.</summary>
+    public ChaosRequest? Chaos { get; init; }
+
+    /// <summary>Where a long run writes its figures level by level (--soak FILE), or null.</summary>
+    public string? Soak { get; init; }
+
     public bool Help { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Storage;
+using Sizeshift.Game.Chaos;
 using Sizeshift.Game.Core;
 
 namespace Sizeshift;
@@ -9,7 +10,7 @@ namespace Sizeshift;
 /// <summary>The JSON run report written at exit with --report.</summary>
 public static class RunReport
 {
-    public static bool Write(string path, long frames, double wallSeconds, double startupSeconds, LogCapture log)
+    public static bool Write(string path, long frames, double wallSeconds, double startupSeconds, LogCapture log, ChaosRun? chaos = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -31,10 +32,31 @@ public static class RunReport
             w.WriteNumber("startupSeconds", Math.Round(startupSeconds, 3));
             WriteLines(w, "warnings", log.Warnings);
             WriteLines(w, "errors", log.Errors);
+            if (chaos is not null)
+            {
+                WriteChaos(w, chaos);
+            }
+
             w.WriteEndObject();
         }
 
         return OutputFile.Write(path, stream.ToArray());
+    }
+
+    /// <summary>A random player's run: how far it got and what it found (only with --chaos).</summary>
+    private static void WriteChaos(Utf8JsonWriter w, ChaosRun chaos)
+    {
+        w.WriteStartObject("chaos");
+        w.WriteNumber("seed", chaos.Seed);
+        w.WriteNumber("events", chaos.Player.Events);
+        w.WriteBoolean("done", chaos.Done);
+        w.WriteNumber("levelsEnded", chaos.Watch.LevelsEnded);
+        w.WriteNumber("longestWithoutEnd", Math.Round(chaos.Watch.LongestWithoutEnd, 1));
+        w.WriteString("longestDialog", chaos.Watch.LongestDialog.Dialog);
+        w.WriteNumber("longestDialogSeconds", Math.Round(chaos.Watch.LongestDialog.Seconds, 1));
+        WriteLines(w, "faults", chaos.Watch.Faults);
+        WriteLines(w, "warnings", chaos.Watch.Warnings);
+        w.WriteEndObject();
     }
 
     private static void WriteLines(Utf8JsonWriter w, string name, IEnumerable<string> lines)

@@ -22,6 +22,9 @@ public static class Input
     /// <summary>The right trigger of a gamepad in 0..1, or null when no gamepad is present.</summary>
     public static float? GamepadTrigger { get; private set; }
 
+    /// <summary>Plays in the player's place when set: both hosts call it once per frame, over the real devices.</summary>
+    public static IInputFeed? Feed { get; set; }
+
     /// <summary>Starts a new input frame: what was down becomes "before", the wheel clears.</summary>
     public static void NewFrame()
     {
@@ -73,5 +76,6 @@ public static class Input
         MousePosition = Vector2.Zero;
         MouseWheel = 0f;
         GamepadTrigger = null;
+        Feed = null;
     }
 }

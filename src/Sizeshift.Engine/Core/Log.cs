@@ -129,9 +129,12 @@ public static class Log
     }
 
     /// <summary>Starts collecting lines; dispose the capture to stop.</summary>
-    public static LogCapture Capture()
+    public static LogCapture Capture() => Capture(LogLevel.Info);
+
+    /// <summary>Starts collecting the lines of <paramref name="least"/> and above (warnings and errors, say), so a long run keeps only what it needs.</summary>
+    public static LogCapture Capture(LogLevel least)
     {
-        var capture = new LogCapture();
+        var capture = new LogCapture(least);
         lock (Gate)
         {
             Captures.Add(capture);

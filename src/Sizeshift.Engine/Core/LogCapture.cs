@@ -4,8 +4,9 @@ namespace Sizeshift.Engine.Core;
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogLine> lines = [];
+    private readonly LogLevel least;
 
-    internal LogCapture() { }
+    internal LogCapture(LogLevel least) => this.least = least;
 
     public IReadOnlyList<LogLine> Lines
     {
@@ -31,6 +32,11 @@ public sealed class LogCapture : IDisposable
 
     internal void Add(LogLine line)
     {
+        if (line.Level < least)
+        {
+            return;
+        }
+
         lock (lines) { lines.Add(line); }
     }
 

@@ -11,11 +11,12 @@ public sealed class HeadlessHost(float step = 1f / 60f)
     public float Step { get; } = step;
 
     /// <summary>
-    /// Runs one frame. Input set between frames counts for the next one; after it, what was
-    /// pressed is "held", as a window's input would be.
+    /// Runs one frame. Input set between frames (or by <see cref="Input.Feed"/>, just before it)
+    /// counts for the next one; after it, what was pressed is "held", as a window's input would be.
     /// </summary>
     public void Frame()
     {
+        Input.Feed?.Feed();
         GameLoop.Frame(Step);
         Input.NewFrame();
     }

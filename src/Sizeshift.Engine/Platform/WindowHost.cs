@@ -205,9 +205,19 @@ public sealed class WindowHost
         ApplyFrameRate();
         RaylibInput.Poll();
         Application.IsFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        Input.Feed?.Feed();
         if (Input.GetKeyDown(Key.F11))
         {
             ToggleFullscreen();
+        }
+
+        if (Screen.PendingSize is var (width, height))
+        {
+            Screen.PendingSize = null;
+            if (!Raylib.IsWindowFullscreen())
+            {
+                Raylib.SetWindowSize(width, height);
+            }
         }
 
         UpdateScreen();
@@ -325,6 +335,7 @@ public sealed class WindowHost
             Raylib.CloseWindow();
             DisplayLoss.Stop();
             Screen.HasDisplay = false;
+            Screen.PendingSize = null;
             running = false;
             appliedFrameRate = 0;
         }

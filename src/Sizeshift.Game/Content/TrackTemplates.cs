@@ -43,14 +43,20 @@ public static class TrackTemplates
         return road;
     }
 
+    /// <summary>
+    /// How high the finish line reaches: a runner thrown high by a fence just before it still
+    /// crosses it, rather than flying over and running off the end of the road.
+    /// </summary>
+    public const float FinishHeight = 40f;
+
     public static GameObject BuildFinishLine()
     {
         var art = Shared.Value;
         var finish = new GameObject(TemplateNames.FinishLine);
         var trigger = finish.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(TemplateNames.RoadWidth + 2f, 8f, ContactDepth);
-        trigger.Center = new Vector3(0f, 4f, 0f);
+        trigger.Size = new Vector3(TemplateNames.RoadWidth + 2f, FinishHeight, ContactDepth);
+        trigger.Center = new Vector3(0f, FinishHeight / 2f, 0f);
         MeshRenderer.Add(SceneParts.Child(finish, "Checks"), art.FinishStrip, art.Checker);
         MeshRenderer.Add(SceneParts.Child(finish, "Arch"), art.FinishArch, art.Plain);
         var confetti = SceneParts.Child(finish, "WinEffect");

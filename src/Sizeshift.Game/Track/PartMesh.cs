@@ -122,10 +122,34 @@ public sealed class PartMesh
         }
 
         PartObject.AddComponent<MeshFilter>().Mesh = mesh;
-        PartObject.AddComponent<MeshCollider>().Convex = true;
+        AddCollider(PartObject, Vertices, PartBounds.Center);
         PartObject.AddComponent<Rigidbody>();
         var shatter = PartObject.AddComponent<MeshDestroy>();
         shatter.CutCascades = original.CutCascades;
         shatter.ExplodeForce = original.ExplodeForce;
+    }
+
+    /// <summary>
+    /// The piece's convex collider, its points taken about the middle of the piece: a piece keeps
+    /// the source's coordinates, so a small one lies far from its origin, and a hull measured from
+    /// there gets its turning weight wrong. Where the collider stands does not change.
+    /// </summary>
+    private static void AddCollider(GameObject piece, Vector3[] vertices, Vector3 middle)
+    {
+        // An empty piece keeps the quiet speck of a collider its empty mesh gives.
+        var collider = piece.AddComponent<MeshCollider>();
+        if (vertices.Length == 0)
+        {
+            return;
+        }
+
+        var around = new Vector3[vertices.Length];
+        for (var i = 0; i < around.Length; i++)
+        {
+            around[i] = vertices[i] - middle;
+        }
+
+        collider.SetPoints(around);
+        collider.Center = middle;
     }
 }

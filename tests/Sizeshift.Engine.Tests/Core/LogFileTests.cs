@@ -16,6 +16,29 @@ public sealed class LogFileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ACaptureOfWarningsKeepsWarningsAndErrorsOnlyWhileAnotherKeepsEverything()
+    {
+        var wasToConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            using var all = Log.Capture();
+            using var serious = Log.Capture(LogLevel.Warning);
+            Log.Info("a line for the record");
+            Log.Detail("a detail");
+            Log.Warning("a warning");
+            Log.Error("an error");
+
+            Assert.Equal([LogLevel.Warning, LogLevel.Error], serious.Lines.Select(l => l.Level));
+            Assert.Equal(4, all.Lines.Count);
+        }
+        finally
+        {
+            Log.ToConsole = wasToConsole;
+        }
+    }
+
     /// <summary>A full disk under the log file, or a terminal that went away: the line is lost there, the game goes on.</summary>
     [SkippableTheory]
     [InlineData("a full disk")]

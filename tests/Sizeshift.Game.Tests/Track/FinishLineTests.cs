@@ -74,6 +74,19 @@ public sealed class FinishLineTests : IDisposable
     }
 
     [Fact]
+    public void ARunnerThrownHighOverTheLineStillCrossesItAndWins()
+    {
+        var runner = RecordedPlay.Runner;
+        var line = PlayerFinish;
+        runner.Transform.Position = line.Transform.Position + new Vector3(0f, 12f, -1.5f);
+        runner.rigidBody!.Velocity = new Vector3(0f, 2f, 0f);
+        play.Frames(30);
+
+        Assert.True(RecordedPlay.Controller.isWin);
+        Assert.False(RecordedPlay.Controller.isGameOver);
+    }
+
+    [Fact]
     public void ThePlayerCrossingAgainAfterWinningOnlyShowsTheEffectAgain()
     {
         var runner = RecordedPlay.Runner;

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Sizeshift.BarePhysics;
+
+/// <summary>
+/// The headless row: the game replaying one level in this process against plain Jitter2 doing
+/// that level's physics (the same bodies, settings and steps, and the changes the game made
+/// between steps, recorded once from the game). The two alternate run by run, so both see the
+/// same machine; each is timed from the first step of play to the level's end.
+/// </summary>
+public static class HeadlessRatio
+{
+    /// <summary>The level of the window figures; the heaviest authored levels are of its size.</summary>
+    public const int DefaultLevel = 72;
+
+    public const double Goal = 1.15;
+
+    /// <summary>Pairs run before the measured ones: the JIT takes about a dozen level plays to settle on its final code for both.</summary>
+    public const int WarmUps = 12;
+
+    /// <summary>Plays the level once with its physics watched, and returns what the game's world did.</summary>
+    public static PhysicsTrace Record(int level, TextWriter? log = null) => Record(new GameLevelRun(level), log);
+
+    private static PhysicsTrace Record(GameLevelRun game, TextWriter? log)
+    {
+        var recorder = new TraceRecorder();
+        game.Play(recorder);
+        var trace = recorder.End();
+        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Maps/{game.Level}: {game.Outcome} in {game.Frames} frames; physics: {trace.Summary()}"));
+        return trace;
+    }
+
+    /// <summary>Measures <paramref name="runs"/> interleaved pairs (after one warm-up of each) and returns the row; notes go to <paramref name="log"/>.</summary>
+    public static RatioRow Measure(int level = DefaultLevel, int runs = 5, TextWriter? log = null)
+    {
+        var game = new GameLevelRun(level);
+        var trace = Record(game, log);
+        var frames = game.Frames;
+
+        using var bare = new BareReplay(trace);
+        var gameRuns = new double[runs];
+        var bareRuns = new double[runs];
+        for (var i = -WarmUps; i < runs; i++)
+        {
+            var g = game.Play();
+            if (game.Frames != frames)
+            {
+                log?.WriteLine("note: run " + i + " of the game took " + game.Frames + " frames, not " + frames + " (the replay no longer matches it)");
+            }
+
+            bare.Prepare();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var clock = Stopwatch.StartNew();
+            bare.Run();
+            var b = clock.Elapsed.TotalMilliseconds;
+            if (Environment.GetEnvironmentVariable("SIZESHIFT_RATIO_TRACE") is not null)
+            {
+                log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  run {i}: game {g:F1} ms, bare {b:F1} ms"));
+            }
+
+            if (i >= 0)
+            {
+                gameRuns[i] = g;
+                bareRuns[i] = b;
+            }
+        }
+
+        // One more run of the game, to see how much of it Jitter2's own step takes there.
+        var inside = new StepClock();
+        var whole = game.Play(steps: inside);
+        log?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"of a {whole:F1} ms run of the game, {inside.Milliseconds:F1} ms are inside Jitter2's step and {whole - inside.Milliseconds:F1} ms around it; of the last bare run, {bare.StepMilliseconds:F1} ms inside the step"));
+        var (close, compared, largest) = bare.Drift();
+        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the bare replay ends within 1 cm of the game for {close} of {compared} bodies (the farthest {largest:F3} m off)"));
+        return new RatioRow("Headless, Maps/" + level + " replayed in one process", "bare Jitter2 stepping the same bodies", gameRuns, bareRuns, Goal);
+    }
+}

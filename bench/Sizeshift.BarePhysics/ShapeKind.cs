@@ -1,0 +1,9 @@
+namespace Sizeshift.BarePhysics;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Sphere,
+    Capsule,
+    PointCloud,
+}
