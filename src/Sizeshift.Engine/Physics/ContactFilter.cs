@@ -7,6 +7,7 @@ namespace Sizeshift.Engine.Physics;
 /// Decides which shape pairs Jitter2 tests for contact. Triggers never touch anything (their
 /// overlaps are found after the step instead), and two bodies that cannot move each other
 /// (static or kinematic, in any mix) make no contact, as in the engines our game logic expects.
+/// Two pieces of debris pass through each other (<see cref="Rigidbody.IsDebris"/>).
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
@@ -22,6 +23,13 @@ internal sealed class ContactFilter : IBroadPhaseFilter
             return false;
         }
 
-        return a.RigidBody.MotionType == MotionType.Dynamic || b.RigidBody.MotionType == MotionType.Dynamic;
+        if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic)
+        {
+            return false;
+        }
+
+        return !IsDebris(a) || !IsDebris(b);
     }
+
+    private static bool IsDebris(ColliderShape s) => s.RigidBody.Tag is PhysicsBody { Rigidbody.IsDebris: true };
 }

@@ -130,6 +130,14 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// A loose piece of something broken (a brick of a wall, a piece of a fence): it falls, lands
+    /// on the ground and strikes every other body, but passes through other debris. Rubble then
+    /// makes no heap whose pieces keep each other awake: each piece comes to rest, and to sleep,
+    /// on its own, and a wall's worth of bricks costs the physics a contact or two per brick.
+    /// </summary>
+    public bool IsDebris { get; set; }
+
     /// <summary>Sliding friction; two bodies use the larger of their two values. 0 slides freely.</summary>
     public float Friction
     {

@@ -5,11 +5,16 @@ namespace Sizeshift.Game.Content;
 /// <summary>The obstacles' sizes at scale 1, shared by their art and their colliders. Each stands on the road (y = 0) facing a runner coming along +z.</summary>
 public static class ObstacleShapes
 {
-    /// <summary>One brick of the wall; the wall is <see cref="WallRows"/> rows across the road.</summary>
-    public static readonly Vector3 BrickSize = new(1f, 0.5f, 0.5f);
+    /// <summary>
+    /// One brick of the wall; the wall is <see cref="WallRows"/> rows across the road. Big, chunky
+    /// bricks: a broken wall throws a couple of dozen that read clearly at speed, not a cloud of
+    /// small ones that each cost the physics as much.
+    /// </summary>
+    public static readonly Vector3 BrickSize = new(1.5f, BrickHeight, 0.5f);
 
-    public const int WallRows = 6;
-    public const float WallHeight = WallRows * 0.5f;
+    public const float BrickHeight = 0.6f;
+    public const int WallRows = 5;
+    public const float WallHeight = WallRows * BrickHeight;
     public const float MortarGap = 0.05f;
 
     public const float LaserHeight = 2.4f;

@@ -61,7 +61,7 @@ public static class ObstacleTemplates
                 var brick = SceneParts.Child(wall, "Brick");
                 brick.Transform.LocalPosition = new Vector3(x + (length / 2f), y, 0f);
                 MeshRenderer.Add(brick, half ? art.HalfBrick : art.Brick, art.Bricks[(row + bricks.Count) % art.Bricks.Length]);
-                var box = Loose(brick, BrickMass).AddComponent<BoxCollider>();
+                var box = Debris(brick, BrickMass).AddComponent<BoxCollider>();
                 box.Size = new Vector3(length - 0.02f, b.Y - 0.02f, b.Z - 0.02f);
                 box.Enabled = false;
                 bricks.Add(brick);
@@ -123,7 +123,7 @@ public static class ObstacleTemplates
 
         static void Piece(GameObject piece, float radius, float length)
         {
-            var capsule = Loose(piece, LaserPieceMass).AddComponent<CapsuleCollider>();
+            var capsule = Debris(piece, LaserPieceMass).AddComponent<CapsuleCollider>();
             capsule.Radius = radius;
             capsule.Height = length;
             capsule.Enabled = false;
@@ -192,6 +192,13 @@ public static class ObstacleTemplates
         var body = piece.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.IsKinematic = true;
+        return piece;
+    }
+
+    /// <summary>A piece of a breakable obstacle: held until it breaks, then loose, passing through the other pieces.</summary>
+    private static GameObject Debris(GameObject piece, float mass)
+    {
+        Loose(piece, mass).GetComponent<Rigidbody>()!.IsDebris = true;
         return piece;
     }
 
