@@ -1,42 +1,83 @@
 using System.Reflection;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Sizeshift.Engine.Physics;
 
 /// <summary>
-/// Jitter2 keeps each body's contacts and connections in sets it makes empty and grows on the
-/// first touches, so a wall whose eighty bricks come loose at once would make a few hundred small
-/// arrays in the middle of play. A new body gets room for a few of each up front instead. The sets
-/// are Jitter2's own: when a later Jitter2 names them otherwise, bodies are simply left as they are.
+/// Jitter2 keeps each body's contacts and connections, and each island's bodies, in sets it makes
+/// empty and grows on the first touches, so a wall whose bricks come loose at once against a
+/// runner would make new arrays in the middle of play. A new body gets room for what it is likely
+/// to touch up front instead, and its island room for a runner with a wall's worth of bricks on
+/// it (islands are handed from body to body, so after a level every island has that room). The
+/// sets are Jitter2's own: when a later Jitter2 names them otherwise, bodies are left as they are.
 /// </summary>
 internal static class BodyPresize
 {
-    /// <summary>Room for this many contacts on a moving body: a brick in a heap touches a handful.</summary>
-    public const int MovingContacts = 8;
+    /// <summary>A loose piece touches the ground, a runner and little else: debris passes through debris.</summary>
+    public const int PieceContacts = 4;
 
-    /// <summary>A static body (a road, a fall zone) carries every piece that lies on it.</summary>
-    public const int StaticContacts = 32;
+    /// <summary>A runner, a truck or a pad may have a whole broken wall against it at once.</summary>
+    public const int MovingContacts = 32;
+
+    /// <summary>Bodies in one island: a runner with every brick of a wall on it, and more.</summary>
+    public const int IslandBodies = 32;
+
+    /// <summary>A small static body (a post, a pad) next to nothing; a road, or the void under it, every piece that comes to lie there.</summary>
+    public const int LeastStaticContacts = 8;
+
+    public const int MostStaticContacts = 128;
+
+    /// <summary>The ground a piece lying flat takes up, in square metres: a brick on its side.</summary>
+    public const float PieceFootprint = 0.75f;
 
     private const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic;
 
-    private static readonly FieldInfo? Contacts = Find("InternalContacts", typeof(HashSet<Arbiter>));
-    private static readonly FieldInfo? Connections = Find("InternalConnections", typeof(List<RigidBody>));
+    private static readonly FieldInfo? Contacts = Find(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
+    private static readonly FieldInfo? Connections = Find(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
+    private static readonly FieldInfo? IslandSet = Find(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
 
     /// <summary>Whether this Jitter2 still keeps the sets where they are looked for.</summary>
-    public static bool Finds => Contacts is not null && Connections is not null;
+    public static bool Finds => Contacts is not null && Connections is not null && IslandSet is not null;
 
-    public static void Presize(RigidBody body, bool isStatic)
+    /// <summary>A new moving body: room for its contacts and connections (few for a piece of debris), and for its island.</summary>
+    public static void PresizeMoving(RigidBody body, bool isDebris)
     {
-        (Contacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(isStatic ? StaticContacts : MovingContacts);
-        if (!isStatic && Connections?.GetValue(body) is List<RigidBody> { Capacity: < MovingContacts } connections)
+        var room = isDebris ? PieceContacts : MovingContacts;
+        (Contacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(room);
+        if (Connections?.GetValue(body) is List<RigidBody> connections && connections.Capacity < room)
         {
-            connections.Capacity = MovingContacts;
+            connections.Capacity = room;
+        }
+
+        PresizeIsland(body);
+    }
+
+    /// <summary>A new static body whose collider covers <paramref name="footprint"/> square metres of ground.</summary>
+    public static void PresizeStatic(RigidBody body, float footprint)
+    {
+        (Contacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(StaticRoom(footprint));
+        PresizeIsland(body);
+    }
+
+    /// <summary>Room for the contacts of a static body of <paramref name="footprint"/> square metres: a piece for each place one could lie.</summary>
+    public static int StaticRoom(float footprint)
+    {
+        var pieces = float.IsFinite(footprint) ? footprint / PieceFootprint : MostStaticContacts;
+        return (int)Math.Clamp(MathF.Ceiling(pieces), LeastStaticContacts, MostStaticContacts);
+    }
+
+    private static void PresizeIsland(RigidBody body)
+    {
+        if (body.Island is { } island)
+        {
+            (IslandSet?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandBodies);
         }
     }
 
-    private static FieldInfo? Find(string name, Type type)
+    private static FieldInfo? Find(Type owner, string name, Type type)
     {
-        var field = typeof(RigidBody).GetField(name, Inside);
+        var field = owner.GetField(name, Inside);
         return field is not null && field.FieldType == type ? field : null;
     }
 }

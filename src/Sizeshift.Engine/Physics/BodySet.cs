@@ -90,7 +90,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     public void Register(Rigidbody rb)
     {
         var body = world.CreateRigidBody();
-        BodyPresize.Presize(body, isStatic: false);
+        BodyPresize.PresizeMoving(body, rb.IsDebris);
         var pb = new PhysicsBody(body, rb.Transform, rb);
         rb.ApplySettings(body);
         rb.Registry = owner;
@@ -351,7 +351,8 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
         else
         {
             var body = world.CreateRigidBody();
-            BodyPresize.Presize(body, isStatic: true);
+            var ground = c.Bounds.Size;
+            BodyPresize.PresizeStatic(body, ground.X * ground.Z);
             body.MotionType = MotionType.Static;
             body.Friction = 0f;
             target = new PhysicsBody(body, c.Transform, null);

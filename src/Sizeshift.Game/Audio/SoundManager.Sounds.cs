@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006 // the sound manager's given names
 using System.Collections;
+using Sizeshift.Engine.Assets;
 using Sizeshift.Engine.Audio;
 using Sizeshift.Engine.Core;
 
@@ -101,7 +102,7 @@ public sealed partial class SoundManager
             {
                 var load = _soundLoads[0];
                 _soundLoads.RemoveAt(0);
-                StartLoadedSound(load.Texts, load.Pausable, LoadClip(load.Texts.ClipPath));
+                StartLoadedSound(load.Texts, load.Pausable, Resources.Load<AudioClip>(load.Texts.ClipResource, warnIfMissing: false));
             }
 
             yield return null;
@@ -116,7 +117,7 @@ public sealed partial class SoundManager
             Log.Info(texts.NotLoaded);
         }
 
-        var source = NewSource(texts.ObjectName);
+        var source = _soundSources.Take(Transform, texts.ObjectName, clip);
         source.OutputAudioMixerGroup = soundMixerGroup;
         source.Priority = 128;
         source.PlayOnAwake = false;
@@ -140,7 +141,7 @@ public sealed partial class SoundManager
         PlaySound(name, pausable);
     }
 
-    /// <summary>Every one-shot source that no longer plays leaves the list and its object goes.</summary>
+    /// <summary>Every one-shot source that no longer plays leaves the list; its object waits, idle, for a later sound.</summary>
     private void CleanUpSounds()
     {
         for (var i = _sounds.Count - 1; i >= 0; i--)
@@ -154,7 +155,7 @@ public sealed partial class SoundManager
             _sounds.RemoveAt(i);
             if (Alive(source))
             {
-                Destroy(source.GameObject);
+                _soundSources.Give(source);
             }
         }
     }

@@ -53,6 +53,10 @@ public sealed partial class SoundManager : Behaviour
     [NotCopied]
     private readonly List<AudioSource> _sounds = [];
 
+    /// <summary>One-shot sources that have finished, kept for the next sounds.</summary>
+    [NotCopied]
+    private readonly AudioSourcePool _soundSources = new();
+
     [NotCopied]
     private AudioSource? _currentMusicSource;
 

@@ -11,6 +11,7 @@ internal sealed class SoundTexts
     private SoundTexts(string name)
     {
         ClipPath = "Sounds/" + name;
+        ClipResource = SoundManager.ResourceFolder + ClipPath;
         ObjectName = "Sound: " + name;
         TooManyCopies = "Too much duplicates for sound: " + name;
         NotLoaded = "Sound not loaded: " + name;
@@ -18,6 +19,9 @@ internal sealed class SoundTexts
 
     /// <summary>"Sounds/" + name, under the manager's folder.</summary>
     public string ClipPath { get; }
+
+    /// <summary>The clip's resource name, "SoundManager/" and <see cref="ClipPath"/>, made once.</summary>
+    public string ClipResource { get; }
 
     public string ObjectName { get; }
 
