@@ -36,9 +36,45 @@ internal static class BodyPresize
     private static readonly FieldInfo? Contacts = Find(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
     private static readonly FieldInfo? Connections = Find(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
     private static readonly FieldInfo? IslandSet = Find(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
+    private static readonly FieldInfo? IslandPool = Find(typeof(Jitter2.World), "islandPool", typeof(Stack<Island>));
+    private static readonly FieldInfo? ArbiterPool = Find(typeof(Jitter2.World), "arbiterPool", typeof(Stack<Arbiter>));
+
+    /// <summary>Islands a world keeps ready: a wall's bricks coming off a runner one by one each take one.</summary>
+    public const int SpareIslands = 256;
+
+    /// <summary>Contacts a world keeps ready: every piece of two broken walls on the road, in both lanes.</summary>
+    public const int SpareContacts = 512;
 
     /// <summary>Whether this Jitter2 still keeps the sets where they are looked for.</summary>
-    public static bool Finds => Contacts is not null && Connections is not null && IslandSet is not null;
+    public static bool Finds => Contacts is not null && Connections is not null && IslandSet is not null && IslandPool is not null && ArbiterPool is not null;
+
+    /// <summary>
+    /// Fills a new world's own stores of islands (each with room for <see cref="IslandBodies"/>)
+    /// and of contacts, so that the first time play needs more of them than ever before (two
+    /// lanes of walls breaking at once) they are there, made with the level and not in its play.
+    /// </summary>
+    public static void Warm(Jitter2.World world)
+    {
+        if (IslandPool?.GetValue(world) is Stack<Island> islands)
+        {
+            islands.EnsureCapacity(SpareIslands);
+            while (islands.Count < SpareIslands)
+            {
+                var island = new Island();
+                (IslandSet?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandBodies);
+                islands.Push(island);
+            }
+        }
+
+        if (ArbiterPool?.GetValue(world) is Stack<Arbiter> arbiters)
+        {
+            arbiters.EnsureCapacity(SpareContacts);
+            while (arbiters.Count < SpareContacts)
+            {
+                arbiters.Push(new Arbiter());
+            }
+        }
+    }
 
     /// <summary>A new moving body: room for its contacts and connections (few for a piece of debris), and for its island.</summary>
     public static void PresizeMoving(RigidBody body, bool isDebris)

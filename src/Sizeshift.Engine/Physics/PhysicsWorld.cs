@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new ContactFilter(),
         };
+        BodyPresize.Warm(world);
         set = new BodySet(this, world);
         poses = new PoseSync(world, set);
         rayFilter = AcceptsRay;
