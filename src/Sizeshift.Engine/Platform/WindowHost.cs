@@ -154,6 +154,7 @@ public sealed class WindowHost
         Screen.HasDisplay = true;
         UpdateScreen();
         ApplyFrameRate();
+        FrameStats.WindowOpened();
         SceneRenderer.Load();
         OpenAudio();
         return true;
@@ -184,6 +185,7 @@ public sealed class WindowHost
 
     private void RunFrame()
     {
+        FrameStats.FrameStarting();
         ApplyFrameRate();
         RaylibInput.Poll();
         Application.IsFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -204,9 +206,11 @@ public sealed class WindowHost
     private static void DrawFrame()
     {
         Raylib.BeginDrawing();
+        FrameStats.DrawStarting();
         try
         {
             SceneRenderer.DrawFrame();
+            FrameStats.DrawSubmitted(SceneRenderer.LastDrawCount);
             if (Screenshot.IsPending)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -216,6 +220,7 @@ public sealed class WindowHost
         finally
         {
             Raylib.EndDrawing();
+            FrameStats.DrawShown();
         }
     }
 
@@ -269,7 +274,8 @@ public sealed class WindowHost
 
     private void ApplyFrameRate()
     {
-        var wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+        // Timed runs draw as fast as they can, so the figures show what a frame costs.
+        var wanted = FrameStats.Enabled ? 0 : Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
         if (wanted != appliedFrameRate)
         {
             Raylib.SetTargetFPS(wanted);
@@ -296,6 +302,7 @@ public sealed class WindowHost
         }
         finally
         {
+            FrameStats.Write();
             CloseAudio();
             UiRenderer.Unload();
             SceneRenderer.Unload();
