@@ -9,7 +9,8 @@ namespace Sizeshift.Engine.Platform;
 /// SIZESHIFT_FRAME_STATS=FILE: the frame rate is not capped, each frame's time is split into
 /// logic (everything but drawing), submission (issuing the drawing) and presenting (the
 /// rasteriser finishing and the buffer swap), and at exit FILE gets a JSON summary with the
-/// launch time, the peak memory and the fragments drawn. Frames before
+/// launch time, the peak memory and (with SIZESHIFT_FRAME_STATS_FRAGMENTS=1) the fragments
+/// rasterised and written. Frames before
 /// SIZESHIFT_FRAME_STATS_SKIP (default 60) are left out of the figures.
 /// </summary>
 internal static class FrameStats
@@ -22,6 +23,7 @@ internal static class FrameStats
     private static long[] present = [];
     private static long[] whole = [];
     private static long[] fragments = [];
+    private static long[] written = [];
     private static int[] draws = [];
     private static int count;
     private static long frameStart;
@@ -51,6 +53,7 @@ internal static class FrameStats
         present = new long[MaxFrames];
         whole = new long[MaxFrames];
         fragments = new long[MaxFrames];
+        written = new long[MaxFrames];
         draws = new int[MaxFrames];
         windowOpen = SinceProcessStart();
     }
@@ -123,7 +126,8 @@ internal static class FrameStats
 
         if (CountFragments && count < MaxFrames)
         {
-            fragments[count] = GpuCounters.Read();
+            fragments[count] = GpuCounters.ReadShaded();
+            written[count] = GpuCounters.ReadPassed();
         }
     }
 
@@ -152,8 +156,8 @@ internal static class FrameStats
         Number(b, "submitMs", MedianMs(submit, skip, n));
         Number(b, "presentMs", MedianMs(present, skip, n));
         Number(b, "drawCalls", Median(draws, skip, n));
-        Number(b, "fragments", CountFragments ? Median(fragments, skip, n) : -1);
-        b.Append("  \"fragmentCount\": \"").Append(CountFragments ? GpuCounters.Kind : "off").Append("\",\n");
+        Number(b, "fragmentsShaded", CountFragments ? Median(fragments, skip, n) : -1);
+        Number(b, "fragmentsWritten", CountFragments ? Median(written, skip, n) : -1);
         Number(b, "pixels", (double)Core.Screen.Width * Core.Screen.Height, last: true);
         b.Append("}\n");
         try

@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Sizeshift.Engine.Platform;
 
 /// <summary>
-/// Counts the fragments one frame shades, through OpenGL queries, for the frame figures: the
-/// fragment shader's invocations where the driver counts them (pipeline statistics), else the
-/// samples that pass the depth test. Linux only (the entry points come from libGL).
+/// Counts the fragments of one frame through OpenGL queries, for the frame figures: those the
+/// rasteriser hands to the fragment shader (pipeline statistics, where the driver keeps them;
+/// llvmpipe counts every covered 4x4 block, before the depth test), and those that pass the
+/// depth test and are written (the overdraw). Linux only (the entry points come from libGL).
 /// </summary>
 internal static unsafe class GpuCounters
 {
@@ -16,16 +17,14 @@ internal static unsafe class GpuCounters
 
     private static bool tried;
     private static bool usable;
-    private static uint target;
-    private static uint query;
+    private static bool shadedToo;
+    private static uint passedQuery;
+    private static uint shadedQuery;
     private static delegate* unmanaged<int, uint*, void> genQueries;
     private static delegate* unmanaged<uint, uint, void> beginQuery;
     private static delegate* unmanaged<uint, void> endQuery;
     private static delegate* unmanaged<uint, uint, ulong*, void> getQueryResult;
     private static delegate* unmanaged<uint> getError;
-
-    /// <summary>What the count means: "shaded" (fragment shader runs) or "passed" (samples past the depth test).</summary>
-    public static string Kind => target == FragmentShaderInvocations ? "shaded" : "passed";
 
     public static void Begin()
     {
@@ -37,28 +36,36 @@ internal static unsafe class GpuCounters
 
         if (usable)
         {
-            beginQuery(target, query);
+            beginQuery(SamplesPassed, passedQuery);
+            if (shadedToo)
+            {
+                beginQuery(FragmentShaderInvocations, shadedQuery);
+            }
         }
     }
 
-    /// <summary>Ends the count; the drawing still batched by raylib is flushed first, so it is counted.</summary>
+    /// <summary>Ends the counts; the drawing still batched by raylib is flushed first, so it is counted.</summary>
     public static void End()
     {
         if (usable)
         {
             Rlgl.DrawRenderBatchActive();
-            endQuery(target);
+            endQuery(SamplesPassed);
+            if (shadedToo)
+            {
+                endQuery(FragmentShaderInvocations);
+            }
         }
     }
 
-    /// <summary>The count of the last frame (waits for the GPU); -1 when queries are not available.</summary>
-    public static long Read()
-    {
-        if (!usable)
-        {
-            return -1;
-        }
+    /// <summary>Fragments written (past the depth test) in the last frame (waits for the GPU); -1 when queries are not available.</summary>
+    public static long ReadPassed() => usable ? Result(passedQuery) : -1;
 
+    /// <summary>Fragments handed to the shader in the last frame; -1 where the driver does not count them.</summary>
+    public static long ReadShaded() => usable && shadedToo ? Result(shadedQuery) : -1;
+
+    private static long Result(uint query)
+    {
         ulong result = 0;
         getQueryResult(query, QueryResult, &result);
         return (long)result;
@@ -89,29 +96,30 @@ internal static unsafe class GpuCounters
             return false;
         }
 
-        uint id;
-        genQueries(1, &id);
-        query = id;
+        var ids = stackalloc uint[2];
+        genQueries(2, ids);
+        passedQuery = ids[0];
+        shadedQuery = ids[1];
         while (getError() != 0)
         {
         }
 
-        // Pipeline statistics count every fragment shaded; without them, count the samples that pass.
-        foreach (var candidate in new[] { FragmentShaderInvocations, SamplesPassed })
+        shadedToo = Works(FragmentShaderInvocations, shadedQuery);
+        return Works(SamplesPassed, passedQuery);
+    }
+
+    private static bool Works(uint target, uint query)
+    {
+        beginQuery(target, query);
+        if (getError() != 0)
         {
-            beginQuery(candidate, query);
-            var failed = getError() != 0;
-            if (!failed)
-            {
-                endQuery(candidate);
-                ulong ignored;
-                getQueryResult(query, QueryResult, &ignored);
-                target = candidate;
-                return true;
-            }
+            return false;
         }
 
-        return false;
+        endQuery(target);
+        ulong ignored;
+        getQueryResult(query, QueryResult, &ignored);
+        return getError() == 0;
     }
 
     private static IntPtr Proc(string name)

@@ -197,7 +197,7 @@ public sealed class WindowHost
         UpdateScreen();
         GameLoop.Draw = draw;
 #pragma warning disable RS0030 // The window host is where the real frame time comes from.
-        var dt = Raylib.GetFrameTime();
+        var dt = Options.FixedDeltaTime ?? Raylib.GetFrameTime();
 #pragma warning restore RS0030
         GameLoop.Frame(dt);
         FramesRun++;

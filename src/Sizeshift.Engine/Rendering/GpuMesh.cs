@@ -12,9 +12,14 @@ internal sealed class GpuMesh
 {
     private static readonly List<GpuMesh> Uploaded = [];
 
+    private static int nextId;
+
     private Raylib_cs.Mesh[] parts = [];
     private int slot = -1;
     private bool failed;
+
+    /// <summary>A number of its own, so draws of the same mesh can be told apart cheaply and grouped.</summary>
+    public int Id { get; } = Interlocked.Increment(ref nextId);
 
     public static int UploadedCount => Uploaded.Count;
 
@@ -120,7 +125,24 @@ internal sealed class GpuMesh
 
         (renumbered is null ? indices : renumbered).CopyTo(m.IndicesAs<ushort>());
         Raylib_cs.Raylib.UploadMesh(ref m, false);
+        DropCpuCopy(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Frees raylib's CPU copy of an uploaded mesh's vertex data, which drawing never reads again
+    /// (the engine keeps its own). The indices stay: raylib draws indexed only while it sees them.
+    /// </summary>
+    public static unsafe void DropCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        Raylib_cs.Raylib.MemFree(m.Vertices);
+        Raylib_cs.Raylib.MemFree(m.Normals);
+        Raylib_cs.Raylib.MemFree(m.TexCoords);
+        Raylib_cs.Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
     }
 
     private static Span<Raylib_cs.Color> AllocColors(ref Raylib_cs.Mesh m)

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Sizeshift.Engine.Core;
+
+namespace Sizeshift.Engine.Rendering;
+
+/// <summary>
+/// Renderers that stand still, of one material, in one region of the level, merged into one mesh
+/// in world space and drawn with one call. A member that moves, changes its mesh or material,
+/// hides or goes leaves at the next frame: its triangles are taken out of the merged index list,
+/// and its renderer draws itself again from then on.
+/// </summary>
+internal sealed unsafe class StaticBatch
+{
+    private readonly List<BatchMember> members;
+    private readonly ushort[] indices;
+    private ushort[] live;
+    private Raylib_cs.Mesh gpu;
+    private bool uploaded;
+
+    private StaticBatch(Material material, List<BatchMember> members, ushort[] indices, Bounds bounds)
+    {
+        Material = material;
+        this.members = members;
+        this.indices = indices;
+        live = indices;
+        LiveIndexCount = indices.Length;
+        Bounds = bounds;
+    }
+
+    public Material Material { get; }
+
+    /// <summary>The box around every member as merged.</summary>
+    public Bounds Bounds { get; }
+
+    public int MemberCount => members.Count;
+
+    public int LiveIndexCount { get; private set; }
+
+    /// <summary>True once every member has left: the batch draws nothing and can go.</summary>
+    public bool IsEmpty => LiveIndexCount == 0;
+
+    /// <summary>The merged mesh on the GPU, holding only the members still in place.</summary>
+    public Raylib_cs.Mesh Gpu => gpu;
+
+    /// <summary>
+    /// Merges the sub-meshes <paramref name="parts"/> (one material, at most
+    /// <see cref="Mesh.MaxVertices"/> vertices in all) in world space; the renderers join it.
+    /// </summary>
+    public static StaticBatch Build(Material material, List<(MeshRenderer Renderer, int SubMesh)> parts)
+    {
+        var vertexCount = 0;
+        var indexCount = 0;
+        var anyColor = false;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var mesh = parts[p].Renderer.Mesh!;
+            vertexCount += CountUsed(mesh, parts[p].SubMesh);
+            indexCount += mesh.SubMeshIndices(parts[p].SubMesh).Length;
+            anyColor |= mesh.Colors is not null;
+        }
+
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var colors = anyColor ? new Raylib_cs.Color[vertexCount] : null;
+        var indices = new ushort[indexCount];
+        var members = new List<BatchMember>(parts.Count);
+        var map = new Dictionary<int, int>();
+        var v = 0;
+        var k = 0;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var (renderer, sub) = parts[p];
+            var mesh = renderer.Mesh!;
+            var world = renderer.Transform.LocalToWorld;
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var source = mesh.SubMeshIndices(sub);
+            map.Clear();
+            var first = k;
+            for (var i = 0; i < source.Length; i++)
+            {
+                var old = source[i];
+                if (!map.TryGetValue(old, out var at))
+                {
+                    at = v++;
+                    map.Add(old, at);
+                    positions[at] = Vector3.Transform(mesh.Vertices[old], world);
+                    var n = Vector3.TransformNormal(mesh.Normals[old], normalMatrix);
+                    normals[at] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+                    uvs[at] = mesh.Uvs is { } u ? u[old] : Vector2.Zero;
+                    if (colors is not null)
+                    {
+                        colors[at] = mesh.Colors is { } c ? RaylibColors.From(c[old]) : new Raylib_cs.Color(255, 255, 255, 255);
+                    }
+
+                    min = Vector3.Min(min, positions[at]);
+                    max = Vector3.Max(max, positions[at]);
+                }
+
+                indices[k++] = (ushort)at;
+            }
+
+            members.Add(new BatchMember(renderer, sub, mesh, mesh.Version, renderer.Transform.Version, first, k - first));
+            renderer.InStaticBatch = true;
+        }
+
+        var batch = new StaticBatch(material, members, indices, new Bounds(min, max));
+        batch.Upload(positions, normals, uvs, colors);
+        return batch;
+    }
+
+    /// <summary>How many vertices sub-mesh <paramref name="subMesh"/> of <paramref name="mesh"/> uses.</summary>
+    public static int CountUsed(Mesh mesh, int subMesh)
+    {
+        if (mesh.SubMeshCount == 1)
+        {
+            return mesh.Vertices.Length;
+        }
+
+        var seen = new bool[mesh.Vertices.Length];
+        var count = 0;
+        foreach (var i in mesh.SubMeshIndices(subMesh))
+        {
+            if (!seen[i])
+            {
+                seen[i] = true;
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// First of two steps each frame: a member that changed takes its renderer out of every
+    /// batch (so a renderer whose sub-meshes sit in two batches leaves both alike). True when one did.
+    /// </summary>
+    public bool MarkLeavers()
+    {
+        var any = false;
+        var seeThrough = Material.IsTransparent;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            if (m.Renderer.InStaticBatch && (seeThrough || !m.IsUnchanged || !ReferenceEquals(m.Renderer.MaterialFor(m.SubMesh), Material)))
+            {
+                m.Renderer.InStaticBatch = false;
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>Second step: drops the members whose renderers left, and the triangles they had.</summary>
+    public void DropLeavers()
+    {
+        var dropped = false;
+        for (var i = members.Count - 1; i >= 0; i--)
+        {
+            if (!members[i].Renderer.InStaticBatch)
+            {
+                members.RemoveAt(i);
+                dropped = true;
+            }
+        }
+
+        if (!dropped)
+        {
+            return;
+        }
+
+        if (ReferenceEquals(live, indices))
+        {
+            live = new ushort[indices.Length];
+        }
+
+        var n = 0;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            Array.Copy(indices, m.FirstIndex, live, n, m.IndexCount);
+            n += m.IndexCount;
+        }
+
+        LiveIndexCount = n;
+        if (uploaded && n > 0)
+        {
+            fixed (ushort* data = live)
+            {
+                Raylib_cs.Raylib.UpdateMeshBuffer(gpu, IndexBuffer, data, n * sizeof(ushort), 0);
+            }
+
+            gpu.TriangleCount = n / 3;
+        }
+    }
+
+    /// <summary>Frees the merged mesh; its remaining renderers draw themselves again.</summary>
+    public void Release()
+    {
+        for (var i = 0; i < members.Count; i++)
+        {
+            members[i].Renderer.InStaticBatch = false;
+        }
+
+        members.Clear();
+        LiveIndexCount = 0;
+        if (uploaded)
+        {
+            Raylib_cs.Raylib.UnloadMesh(gpu);
+            gpu = default;
+            uploaded = false;
+        }
+    }
+
+    /// <summary>Where the index buffer sits among a raylib mesh's buffers.</summary>
+    private const int IndexBuffer = 6;
+
+    private void Upload(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Raylib_cs.Color[]? colors)
+    {
+        if (indices.Length == 0)
+        {
+            return;
+        }
+
+        var m = new Raylib_cs.Mesh(positions.Length, indices.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        positions.CopyTo(m.VerticesAs<Vector3>());
+        normals.CopyTo(m.NormalsAs<Vector3>());
+        uvs.CopyTo(m.TexCoordsAs<Vector2>());
+        if (colors is not null)
+        {
+            m.AllocColors();
+            colors.CopyTo(m.ColorsAs<Raylib_cs.Color>());
+        }
+
+        indices.CopyTo(m.IndicesAs<ushort>());
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        GpuMesh.DropCpuCopy(ref m);
+        gpu = m;
+        uploaded = true;
+    }
+
+    public override string ToString() => "batch of " + members.Count + " (" + LiveIndexCount / 3 + " triangles)";
+}
