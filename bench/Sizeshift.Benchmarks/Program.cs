@@ -17,6 +17,7 @@ if (args.Length > 2 && args[0] == "snapshot")
     return;
 }
 
+
 if (args.Length > 0 && args[0] == "shatter")
 {
     ShatterFigures.Print();

@@ -15,6 +15,7 @@ internal sealed class GpuMesh
     private static int nextId;
 
     private Raylib_cs.Mesh[] parts = [];
+    private bool[] closed = [];
     private int slot = -1;
     private bool failed;
 
@@ -35,6 +36,9 @@ internal sealed class GpuMesh
         return result.TriangleCount > 0;
     }
 
+    /// <summary>Whether uploaded sub-mesh <paramref name="subMesh"/> is a closed surface wound outwards (its far side never shows from outside).</summary>
+    public bool IsClosed(int subMesh) => subMesh >= 0 && subMesh < closed.Length && closed[subMesh];
+
     private void Upload(Mesh source)
     {
         var problem = source.Validate();
@@ -54,6 +58,12 @@ internal sealed class GpuMesh
 
         var count = source.SubMeshCount;
         parts = new Raylib_cs.Mesh[count];
+        closed = new bool[count];
+        for (var i = 0; i < count; i++)
+        {
+            closed[i] = MeshTopology.IsClosedOutward(source.Vertices, source.SubMeshIndices(i));
+        }
+
         if (count == 1)
         {
             parts[0] = UploadPart(source, source.Indices, null);
@@ -169,6 +179,7 @@ internal sealed class GpuMesh
         }
 
         parts = [];
+        closed = [];
         var last = Uploaded[^1];
         Uploaded[slot] = last;
         last.slot = slot;

@@ -19,6 +19,7 @@ internal sealed unsafe class OpaqueQueue
     private InstanceData[] instances = new InstanceData[256];
     private float[] orderKeys = new float[256];
     private int[] order = new int[256];
+    private FaceCulling cullNow;
     private uint instanceBuffer;
     private int instanceBufferCapacity;
 
@@ -33,7 +34,7 @@ internal sealed unsafe class OpaqueQueue
     }
 
     /// <summary>Adds one sub-mesh of a renderer to draw.</summary>
-    public void Add(Raylib_cs.Mesh mesh, int meshKey, Material look, in Matrix4x4 world, float distance)
+    public void Add(Raylib_cs.Mesh mesh, int meshKey, Material look, in Matrix4x4 world, float distance, FaceCulling cull)
     {
         if (itemCount == items.Length)
         {
@@ -47,12 +48,14 @@ internal sealed unsafe class OpaqueQueue
         item.Surface = LitShader.SurfaceOf(look);
         item.World = world;
         item.Distance = distance;
+        item.Cull = cull;
     }
 
     /// <summary>Draws the gathered renderers and the visible <paramref name="batches"/>.</summary>
-    public void Draw(LitShader shader, Vector3 eye, List<StaticBatch> batches, in ViewProjection view, bool instancing, bool nearestFirst, bool culling)
+    public void Draw(LitShader shader, Vector3 eye, List<StaticBatch> batches, in ViewProjection view, bool instancing, bool nearestFirst, bool culling, bool faceCulling)
     {
         DrawCalls = 0;
+        cullNow = FaceCulling.None;
         var instance = instancing && shader.CanInstance;
         MakeGroups(instance);
         var entries = 0;
@@ -88,12 +91,14 @@ internal sealed unsafe class OpaqueQueue
             if (o < 0)
             {
                 var batch = batches[-1 - o];
+                Cull(faceCulling && batch.IsClosed && batch.SeenFromOutside(view) ? FaceCulling.FarSides : FaceCulling.None);
                 shader.Draw(batch.Gpu, batch.Material, Matrix4x4.Identity);
                 DrawCalls++;
                 continue;
             }
 
             ref var group = ref groups[o];
+            Cull(faceCulling ? items[group.FirstItem].Cull : FaceCulling.None);
             if (group.Count == 1 || !instance)
             {
                 DrawOne(shader, group);
@@ -104,6 +109,38 @@ internal sealed unsafe class OpaqueQueue
                 DrawCalls++;
             }
         }
+    }
+
+    /// <summary>Sets which sides the rasteriser skips, when it changes. Our axes mirror raylib's winding, so a closed mesh's far sides are GL's front faces.</summary>
+    private void Cull(FaceCulling wanted)
+    {
+        if (wanted == cullNow)
+        {
+            return;
+        }
+
+        if (wanted == FaceCulling.None)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.SetCullFace(wanted == FaceCulling.FarSides ? 0 : 1);
+            if (cullNow == FaceCulling.None)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
+
+        cullNow = wanted;
+    }
+
+    /// <summary>Leaves culling as raylib expects it: off, and set to the back faces.</summary>
+    public void EndCulling()
+    {
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
+        cullNow = FaceCulling.None;
     }
 
     private void DrawOne(LitShader shader, in Group group)
@@ -121,7 +158,7 @@ internal sealed unsafe class OpaqueQueue
         {
             ref var item = ref items[i];
             int g;
-            if (!instance || !groupOf.TryGetValue(new GroupKey(item.MeshKey, item.Surface), out g))
+            if (!instance || !groupOf.TryGetValue(new GroupKey(item.MeshKey, item.Surface, item.Cull), out g))
             {
                 g = groupCount++;
                 if (g == groups.Length)
@@ -132,7 +169,7 @@ internal sealed unsafe class OpaqueQueue
                 groups[g] = new Group { FirstItem = i, Count = 0, Distance = float.PositiveInfinity };
                 if (instance)
                 {
-                    groupOf.Add(new GroupKey(item.MeshKey, item.Surface), g);
+                    groupOf.Add(new GroupKey(item.MeshKey, item.Surface, item.Cull), g);
                 }
             }
 
@@ -228,6 +265,7 @@ internal sealed unsafe class OpaqueQueue
         public Matrix4x4 World;
         public float Distance;
         public int Group;
+        public FaceCulling Cull;
     }
 
     private struct Group
@@ -239,5 +277,5 @@ internal sealed unsafe class OpaqueQueue
         public float Distance;
     }
 
-    private readonly record struct GroupKey(int MeshKey, SurfaceUniforms Surface);
+    private readonly record struct GroupKey(int MeshKey, SurfaceUniforms Surface, FaceCulling Cull);
 }

@@ -3,9 +3,10 @@ namespace Sizeshift.Engine.Rendering;
 /// <summary>
 /// The drawing's speed-ups, each of which leaves the picture as it was: merged still geometry,
 /// instanced copies, leaving out what the camera cannot see, nearest-first order, and the sky
-/// painted only where nothing stands. SIZESHIFT_DRAW=plain turns them all off (one draw per
-/// object, in the order they were made, sky first), to compare pictures or figures; a list of
-/// nobatch, noinstance, nocull and noorder turns off only those.
+/// painted only where nothing stands, and the far sides of closed meshes skipped.
+/// SIZESHIFT_DRAW=plain turns them all off (one draw per object, in the order they were made,
+/// sky first, both sides of every triangle), to compare pictures or figures; a list of nobatch,
+/// noinstance, nocull, noorder and nofaces turns off only those.
 /// </summary>
 internal static class RenderSwitches
 {
@@ -17,8 +18,11 @@ internal static class RenderSwitches
 
     public static bool Culling { get; set; }
 
-    /// <summary>Solid things nearest first, so hidden surfaces are not shaded, and the sky after them.</summary>
+    /// <summary>Solid things nearest first, so hidden surfaces are not shaded, and the sky after them, only where it is not the clear colour.</summary>
     public static bool Ordering { get; set; }
+
+    /// <summary>The far sides of closed meshes are not rasterised (they never show).</summary>
+    public static bool FaceCulling { get; set; }
 
     /// <summary>All on or all off.</summary>
     public static void SetAll(bool on)
@@ -27,6 +31,7 @@ internal static class RenderSwitches
         Instancing = on;
         Culling = on;
         Ordering = on;
+        FaceCulling = on;
     }
 
     /// <summary>Back to what the environment asks (all on unless SIZESHIFT_DRAW says otherwise).</summary>
@@ -38,5 +43,6 @@ internal static class RenderSwitches
         Instancing &= !asked.Contains("noinstance", StringComparison.OrdinalIgnoreCase);
         Culling &= !asked.Contains("nocull", StringComparison.OrdinalIgnoreCase);
         Ordering &= !asked.Contains("noorder", StringComparison.OrdinalIgnoreCase);
+        FaceCulling &= !asked.Contains("nofaces", StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -111,7 +111,7 @@ internal static class SceneRenderer
     /// <summary>The solid renderers: gathered, grouped and ordered by the queue, or (all switches off) one by one in the order they were made.</summary>
     private static void DrawSolid(in ViewProjection view)
     {
-        var fast = RenderSwitches.Batching || RenderSwitches.Instancing || RenderSwitches.Ordering;
+        var fast = RenderSwitches.Batching || RenderSwitches.Instancing || RenderSwitches.Ordering || RenderSwitches.FaceCulling;
         if (!fast)
         {
             DrawEach(view, transparent: false);
@@ -131,23 +131,24 @@ internal static class SceneRenderer
 
             var mesh = r.Mesh!;
             var subMeshes = mesh.SubMeshCount;
-            var distance = -1f;
+            var bounds = r.WorldBounds;
+            var distance = Vector3.DistanceSquared(eye, bounds.Center);
+            var world = r.Transform.LocalToWorld;
+            var outside = RenderSwitches.FaceCulling && view.SeesFromOutside(bounds);
+            var sides = Determinant3(world) < 0f ? FaceCulling.FarSidesMirrored : FaceCulling.FarSides;
             for (var s = 0; s < subMeshes; s++)
             {
                 var look = r.MaterialFor(s);
                 if (look is not null && !look.IsTransparent && mesh.Gpu.TryGet(mesh, s, out var gpu))
                 {
-                    if (distance < 0f)
-                    {
-                        distance = Vector3.DistanceSquared(eye, r.WorldBounds.Center);
-                    }
-
-                    Opaque.Add(gpu, (mesh.Gpu.Id << 8) | s, look, r.Transform.LocalToWorld, distance);
+                    var cull = outside && mesh.Gpu.IsClosed(s) ? sides : FaceCulling.None;
+                    Opaque.Add(gpu, (mesh.Gpu.Id << 8) | s, look, world, distance, cull);
                 }
             }
         }
 
-        Opaque.Draw(Shader, eye, StaticBatching.All, view, RenderSwitches.Instancing, RenderSwitches.Ordering, RenderSwitches.Culling);
+        Opaque.Draw(Shader, eye, StaticBatching.All, view, RenderSwitches.Instancing, RenderSwitches.Ordering, RenderSwitches.Culling, RenderSwitches.FaceCulling);
+        Opaque.EndCulling();
         LastDrawCount += Opaque.DrawCalls;
     }
 
@@ -230,6 +231,10 @@ internal static class SceneRenderer
             Rlgl.DisableBackfaceCulling();
         }
     }
+
+    /// <summary>The determinant of the matrix's turning part: negative for a mirroring transform.</summary>
+    private static float Determinant3(in Matrix4x4 m) =>
+        (m.M11 * ((m.M22 * m.M33) - (m.M23 * m.M32))) - (m.M12 * ((m.M21 * m.M33) - (m.M23 * m.M31))) + (m.M13 * ((m.M21 * m.M32) - (m.M22 * m.M31)));
 
     private static bool MaySee(in ViewProjection view, MeshRenderer r)
     {

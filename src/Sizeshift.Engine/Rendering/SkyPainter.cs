@@ -34,8 +34,9 @@ internal static class SkyPainter
 
     /// <summary>
     /// Paints the same sky only where the world left the depth buffer clear: drawn after the
-    /// solid world, at the far end of the depth range, so no pixel is painted twice. Leaves the
-    /// 3D matrices as it found them.
+    /// solid world, at the far end of the depth range, so no pixel is painted twice. Bands in
+    /// the horizon's colour alone (everything below the horizon) are the clear colour already
+    /// and are not drawn. Leaves the 3D matrices as it found them.
     /// </summary>
     public static void DrawBehind(SkyMaterial sky, Quaternion rotation, float fieldOfView, int width, int height)
     {
@@ -53,6 +54,7 @@ internal static class SkyPainter
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         var tanHalf = TanHalf(fieldOfView);
+        var clear = RaylibColors.From(sky.Horizon);
         var previous = RaylibColors.From(ColorAt(sky, rotation, tanHalf, 0f));
         var y0 = 0;
         for (var b = 1; b <= Bands; b++)
@@ -60,7 +62,7 @@ internal static class SkyPainter
             var fraction = (float)b / Bands;
             var y1 = (int)MathF.Round(fraction * height);
             var color = RaylibColors.From(ColorAt(sky, rotation, tanHalf, fraction));
-            if (y1 > y0)
+            if (y1 > y0 && !(Same(previous, clear) && Same(color, clear)))
             {
                 Band(y0, y1, width, previous, color);
             }
@@ -88,6 +90,8 @@ internal static class SkyPainter
         Corner(width, y0, top);
         Rlgl.End();
     }
+
+    private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static void Corner(float x, float y, Color c)
     {

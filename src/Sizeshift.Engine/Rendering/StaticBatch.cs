@@ -17,8 +17,9 @@ internal sealed unsafe class StaticBatch
     private Raylib_cs.Mesh gpu;
     private bool uploaded;
 
-    private StaticBatch(Material material, List<BatchMember> members, ushort[] indices, Bounds bounds)
+    private StaticBatch(Material material, List<BatchMember> members, ushort[] indices, Bounds bounds, bool closed)
     {
+        IsClosed = closed;
         Material = material;
         this.members = members;
         this.indices = indices;
@@ -28,6 +29,9 @@ internal sealed unsafe class StaticBatch
     }
 
     public Material Material { get; }
+
+    /// <summary>Whether every member is a closed surface wound outwards, so the far sides may be skipped.</summary>
+    public bool IsClosed { get; }
 
     /// <summary>The box around every member as merged.</summary>
     public Bounds Bounds { get; }
@@ -66,6 +70,8 @@ internal sealed unsafe class StaticBatch
         var indices = new ushort[indexCount];
         var members = new List<BatchMember>(parts.Count);
         var map = new Dictionary<int, int>();
+        var closedParts = new Dictionary<(Mesh, int), bool>();
+        var closed = true;
         var v = 0;
         var k = 0;
         var min = new Vector3(float.PositiveInfinity);
@@ -78,6 +84,18 @@ internal sealed unsafe class StaticBatch
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var source = mesh.SubMeshIndices(sub);
+            if (!closedParts.TryGetValue((mesh, sub), out var partClosed))
+            {
+                partClosed = MeshTopology.IsClosedOutward(mesh.Vertices, source);
+                closedParts.Add((mesh, sub), partClosed);
+            }
+
+            closed &= partClosed;
+
+            // A mirroring placement turns the winding over; two corners swap to keep it facing out.
+            var flips = (world.M11 * ((world.M22 * world.M33) - (world.M23 * world.M32)))
+                - (world.M12 * ((world.M21 * world.M33) - (world.M23 * world.M31)))
+                + (world.M13 * ((world.M21 * world.M32) - (world.M22 * world.M31))) < 0f;
             map.Clear();
             var first = k;
             for (var i = 0; i < source.Length; i++)
@@ -103,11 +121,19 @@ internal sealed unsafe class StaticBatch
                 indices[k++] = (ushort)at;
             }
 
+            if (flips)
+            {
+                for (var t = first; t + 2 < k; t += 3)
+                {
+                    (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+                }
+            }
+
             members.Add(new BatchMember(renderer, sub, mesh, mesh.Version, renderer.Transform.Version, first, k - first));
             renderer.InStaticBatch = true;
         }
 
-        var batch = new StaticBatch(material, members, indices, new Bounds(min, max));
+        var batch = new StaticBatch(material, members, indices, new Bounds(min, max), closed);
         batch.Upload(positions, normals, uvs, colors);
         return batch;
     }
@@ -132,6 +158,20 @@ internal sealed unsafe class StaticBatch
         }
 
         return count;
+    }
+
+    /// <summary>True when the camera stands clear of every member (see <see cref="ViewProjection.SeesFromOutside"/>).</summary>
+    public bool SeenFromOutside(in ViewProjection view)
+    {
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (!view.SeesFromOutside(members[i].Renderer.WorldBounds))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>

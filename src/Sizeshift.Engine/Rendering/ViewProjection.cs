@@ -26,6 +26,7 @@ internal readonly struct ViewProjection
             0, 0, -2f * far * near / (far - near), 0);
         ViewProj = View * Projection;
         Far = far;
+        Near = near;
 
         // The six planes of the view volume, normalised once, so each test is six dot products.
         var m = ViewProj;
@@ -52,6 +53,23 @@ internal readonly struct ViewProjection
     public Matrix4x4 ViewProj { get; }
 
     public float Far { get; }
+
+    public float Near { get; }
+
+    /// <summary>
+    /// True when a closed mesh inside <paramref name="box"/> is seen only from outside and
+    /// whole: the camera stands clear of the box by more than the near plane reaches, so it is
+    /// neither inside the mesh nor can the near plane cut it open.
+    /// </summary>
+    public bool SeesFromOutside(in Bounds box)
+    {
+        // The near plane's corners lie within about twice its distance of the eye at any sane field of view.
+        var margin = new Vector3((Near * 3f) + 0.05f);
+        var p = Position;
+        var min = box.Min - margin;
+        var max = box.Max + margin;
+        return p.X < min.X || p.Y < min.Y || p.Z < min.Z || p.X > max.X || p.Y > max.Y || p.Z > max.Z;
+    }
 
     public static ViewProjection For(Camera camera, int width, int height)
     {
