@@ -63,8 +63,15 @@ public sealed class GameRun(Options options)
                 return 1;
             }
 
-            Prepare(dataDir);
-            exitCode = options.Headless ? RunHeadless() : RunWindow();
+            if (options.Headless)
+            {
+                Prepare(dataDir);
+                exitCode = RunHeadless();
+            }
+            else
+            {
+                exitCode = RunWindow(dataDir);
+            }
         }
 #pragma warning disable CA1031 // A fault that stops the game is logged and turned into exit code 1.
         catch (Exception e)
@@ -232,7 +239,8 @@ public sealed class GameRun(Options options)
         return 0;
     }
 
-    private int RunWindow()
+    /// <summary>The window opens first and shows its sky; the store and the scene load while it shows.</summary>
+    private int RunWindow(string dataDir)
     {
         var host = new WindowHost(new WindowOptions
         {
@@ -241,6 +249,7 @@ public sealed class GameRun(Options options)
             Fullscreen = options.Fullscreen,
             IconPath = Path.Combine(Sizeshift.Engine.Assets.Resources.Root, "Icons", "sizeshift.png"),
         });
+        host.Opened += () => Prepare(dataDir);
         host.FirstFrame += BeforeFirstFrame;
         var opened = host.Run(options.Frames, options.Seconds, options.UntilEnd ? () => SessionRecord.FirstLevelEnded : null, options.Screenshot);
         frames = host.FramesRun;

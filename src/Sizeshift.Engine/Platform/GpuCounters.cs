@@ -15,7 +15,10 @@ internal static unsafe class GpuCounters
     private const uint FragmentShaderInvocations = 0x82F4;
     private const uint QueryResult = 0x8866;
 
+    private const uint Samples = 0x80A9;
+
     private static bool tried;
+    private static int samplesPerPixel = 1;
     private static bool usable;
     private static bool shadedToo;
     private static uint passedQuery;
@@ -58,8 +61,12 @@ internal static unsafe class GpuCounters
         }
     }
 
-    /// <summary>Fragments written (past the depth test) in the last frame (waits for the GPU); -1 when queries are not available.</summary>
-    public static long ReadPassed() => usable ? Result(passedQuery) : -1;
+    /// <summary>
+    /// Fragments written (past the depth test) in the last frame, in pixels: with multisampling
+    /// the query counts samples, so they are divided by the samples of a pixel. Waits for the
+    /// GPU; -1 when queries are not available.
+    /// </summary>
+    public static long ReadPassed() => usable ? Result(passedQuery) / samplesPerPixel : -1;
 
     /// <summary>Fragments handed to the shader in the last frame; -1 where the driver does not count them.</summary>
     public static long ReadShaded() => usable && shadedToo ? Result(shadedQuery) : -1;
@@ -94,6 +101,14 @@ internal static unsafe class GpuCounters
         if (genQueries == null || beginQuery == null || endQuery == null || getQueryResult == null || getError == null)
         {
             return false;
+        }
+
+        var getInteger = (delegate* unmanaged<uint, int*, void>)Proc("glGetIntegerv");
+        if (getInteger != null)
+        {
+            int samples = 0;
+            getInteger(Samples, &samples);
+            samplesPerPixel = Math.Max(1, samples);
         }
 
         var ids = stackalloc uint[2];

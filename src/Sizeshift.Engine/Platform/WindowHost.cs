@@ -42,6 +42,12 @@ public sealed class WindowHost
     /// <summary>Wall-clock seconds spent in the frame loop (window set-up and teardown excluded).</summary>
     public double LoopSeconds { get; private set; }
 
+    /// <summary>
+    /// Raised once the window is open and its first picture (the sky) is shown, before any frame
+    /// runs: load the game here, while the window already shows.
+    /// </summary>
+    public event Action? Opened;
+
     /// <summary>Raised once, just before the first frame runs (the window is open by then).</summary>
     public event Action? FirstFrame;
 
@@ -72,10 +78,15 @@ public sealed class WindowHost
             return false;
         }
 
-        var clock = Stopwatch.StartNew();
+        var clock = new Stopwatch();
         var orderly = false;
         try
         {
+            // The window shows something at once; the sound device and the game come after.
+            ShowBackdrop();
+            OpenAudio();
+            Opened?.Invoke();
+            clock.Start();
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested
                 && !(frames is { } f && FramesRun >= f)
                 && !(seconds is { } s && Time.GameTime + 1e-9 >= s)
@@ -156,8 +167,14 @@ public sealed class WindowHost
         ApplyFrameRate();
         FrameStats.WindowOpened();
         SceneRenderer.Load();
-        OpenAudio();
         return true;
+    }
+
+    /// <summary>The first frame, as soon as the window is open: the sky of the scene as it stands (the default sky before any scene).</summary>
+    private static void ShowBackdrop()
+    {
+        UpdateScreen();
+        DrawFrame();
     }
 
     /// <summary>Sound goes to the device when one opens; otherwise it goes nowhere, with one warning.</summary>

@@ -103,6 +103,20 @@ internal static class UiFont
 
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        DropGlyphImages(ref font);
         return true;
+    }
+
+    /// <summary>
+    /// Frees raylib's CPU copy of every glyph (kept for drawing text into images, which the UI
+    /// never does): text is drawn from the atlas on the GPU, and measured from the glyph boxes.
+    /// </summary>
+    private static unsafe void DropGlyphImages(ref Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 }
