@@ -63,10 +63,21 @@ internal sealed unsafe class StaticBatch
             anyColor |= mesh.Colors is not null;
         }
 
-        var positions = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var uvs = new Vector2[vertexCount];
-        var colors = anyColor ? new Raylib_cs.Color[vertexCount] : null;
+        // Written straight into raylib's arrays, uploaded, then freed: the merged copy lives on the GPU only.
+        var gpu = new Raylib_cs.Mesh(vertexCount, indexCount / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        if (anyColor)
+        {
+            gpu.AllocColors();
+        }
+
+        var positions = gpu.VerticesAs<Vector3>();
+        var normals = gpu.NormalsAs<Vector3>();
+        var uvs = gpu.TexCoordsAs<Vector2>();
+        var colors = anyColor ? gpu.ColorsAs<Raylib_cs.Color>() : default;
         var indices = new ushort[indexCount];
         var members = new List<BatchMember>(parts.Count);
         var map = new Dictionary<int, int>();
@@ -109,7 +120,7 @@ internal sealed unsafe class StaticBatch
                     var n = Vector3.TransformNormal(mesh.Normals[old], normalMatrix);
                     normals[at] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
                     uvs[at] = mesh.Uvs is { } u ? u[old] : Vector2.Zero;
-                    if (colors is not null)
+                    if (anyColor)
                     {
                         colors[at] = mesh.Colors is { } c ? RaylibColors.From(c[old]) : new Raylib_cs.Color(255, 255, 255, 255);
                     }
@@ -133,9 +144,20 @@ internal sealed unsafe class StaticBatch
             renderer.InStaticBatch = true;
         }
 
-        var batch = new StaticBatch(material, members, indices, new Bounds(min, max), closed);
-        batch.Upload(positions, normals, uvs, colors);
-        return batch;
+        indices.CopyTo(gpu.IndicesAs<ushort>());
+        var uploaded = indexCount > 0;
+        if (uploaded)
+        {
+            Raylib_cs.Raylib.UploadMesh(ref gpu, false);
+            GpuMesh.DropCpuCopy(ref gpu);
+        }
+        else
+        {
+            Raylib_cs.Raylib.UnloadMesh(gpu);
+            gpu = default;
+        }
+
+        return new StaticBatch(material, members, indices, new Bounds(min, max), closed) { gpu = gpu, uploaded = uploaded };
     }
 
     /// <summary>How many vertices sub-mesh <paramref name="subMesh"/> of <paramref name="mesh"/> uses.</summary>
@@ -258,34 +280,6 @@ internal sealed unsafe class StaticBatch
 
     /// <summary>Where the index buffer sits among a raylib mesh's buffers.</summary>
     private const int IndexBuffer = 6;
-
-    private void Upload(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Raylib_cs.Color[]? colors)
-    {
-        if (indices.Length == 0)
-        {
-            return;
-        }
-
-        var m = new Raylib_cs.Mesh(positions.Length, indices.Length / 3);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocIndices();
-        positions.CopyTo(m.VerticesAs<Vector3>());
-        normals.CopyTo(m.NormalsAs<Vector3>());
-        uvs.CopyTo(m.TexCoordsAs<Vector2>());
-        if (colors is not null)
-        {
-            m.AllocColors();
-            colors.CopyTo(m.ColorsAs<Raylib_cs.Color>());
-        }
-
-        indices.CopyTo(m.IndicesAs<ushort>());
-        Raylib_cs.Raylib.UploadMesh(ref m, false);
-        GpuMesh.DropCpuCopy(ref m);
-        gpu = m;
-        uploaded = true;
-    }
 
     public override string ToString() => "batch of " + members.Count + " (" + LiveIndexCount / 3 + " triangles)";
 }
