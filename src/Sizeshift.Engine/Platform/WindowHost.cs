@@ -131,6 +131,8 @@ public sealed class WindowHost
             return false;
         }
 
+        // The fonts rasterise on a worker while the window opens.
+        UiFont.Prepare();
         var problem = DisplayProbe.Connect(out var probe);
         if (problem is not null)
         {
