@@ -112,9 +112,21 @@ internal static unsafe class UiPainter
         Raylib.DrawTriangleFan(points, 4, Native(color));
     }
 
-    /// <summary>Clips later drawing to a rectangle until <see cref="EndClip"/>.</summary>
-    public static void BeginClip(RectangleF r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    private static int clips;
 
-    public static void EndClip() => Raylib.EndScissorMode();
+    /// <summary>Whether drawing is clipped now (text is then drawn straight, not through its texture).</summary>
+    public static bool IsClipping => clips > 0;
+
+    /// <summary>Clips later drawing to a rectangle until <see cref="EndClip"/>.</summary>
+    public static void BeginClip(RectangleF r)
+    {
+        clips++;
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    public static void EndClip()
+    {
+        clips = Math.Max(0, clips - 1);
+        Raylib.EndScissorMode();
+    }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Platform;
 using Sizeshift.Engine.Rendering;
+using Sizeshift.Engine.UI;
 using Xunit;
 
 namespace Sizeshift.Engine.Tests.Rendering;
@@ -40,7 +41,7 @@ public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
     /// A floor; a wall of six boxes that stands still (merged); a row of spinning cubes in four
     /// colours (instanced); a mirrored wedge; a see-through pane; a box the near plane cuts.
     /// </summary>
-    private static (Camera Camera, GameObject Wall) BuildScene()
+    private static (Camera Camera, GameObject Wall) BuildScene(bool counter = true)
     {
         var floor = new GameObject("floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 20f);
@@ -76,7 +77,38 @@ public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
         var camera = Placed("Main Camera", new Vector3(0f, 3f, -2f)).AddComponent<Camera>();
         camera.Transform.LookAt(new Vector3(0f, 1f, 14f) + Offset);
         Placed("merger", Vector3.Zero).AddComponent<MergeOnStart>().Root = wall;
+        AddLabels(counter);
         return (camera, wall);
+    }
+
+    /// <summary>An outlined, shadowed title that changes once and then stays (drawn from its texture) and a counter that changes every frame (drawn straight).</summary>
+    private static void AddLabels(bool counter)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var title = new GameObject("title").AddComponent<Label>();
+        title.Transform.SetParent(canvas.Transform, false);
+        title.Anchor = Anchor.Top;
+        title.Offset = new Vector2(0f, 60f);
+        title.Size = new Vector2(600f, 90f);
+        title.FontSize = 64f;
+        title.Bold = true;
+        title.Outline = true;
+        title.Shadow = true;
+        title.Text = "Level 76\nÅngström";
+        title.GameObject.AddComponent<Shorten>();
+        if (!counter)
+        {
+            return;
+        }
+
+        var count = new GameObject("counter").AddComponent<Label>();
+        count.Transform.SetParent(canvas.Transform, false);
+        count.Anchor = Anchor.Bottom;
+        count.Offset = new Vector2(0f, -60f);
+        count.Size = new Vector2(300f, 60f);
+        count.FontSize = 44f;
+        count.Outline = true;
+        count.GameObject.AddComponent<Count>();
     }
 
     /// <summary>Every object stands this far along x, so the wall falls in one region of the merged batches.</summary>
@@ -143,7 +175,9 @@ public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
     public void ASteadyFrameWithBatchesAndInstancesAllocatesNothing()
     {
         Skip.IfNot(display.Available, "no display and no Xvfb");
-        BuildScene();
+
+        // A counter's new text is made every frame (that allocates by nature); the title stays.
+        BuildScene(counter: false);
         var meter = Placed("meter", Vector3.Zero).AddComponent<AllocationMeter>();
 
         Assert.True(Host().Run(frames: 90));
@@ -201,6 +235,23 @@ public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
         public GameObject? Root;
 
         protected internal override void Start() => StaticBatching.Combine(Root!);
+    }
+
+    /// <summary>The title gets a shorter text once, so its texture is larger than the new text needs.</summary>
+    private sealed class Shorten : Behaviour
+    {
+        protected internal override void Update()
+        {
+            if (Time.FrameCount == 5)
+            {
+                GetComponent<Label>()!.Text = "Level 7";
+            }
+        }
+    }
+
+    private sealed class Count : Behaviour
+    {
+        protected internal override void Update() => GetComponent<Label>()!.Text = Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private sealed class Spin : Behaviour
