@@ -61,8 +61,13 @@ internal sealed class RatioContext
 
     public Dictionary<string, double> RunBare(string args, params (string Name, string Value)[] environment) => RunWithFigures(Bare, args, environment);
 
-    /// <summary>Runs <paramref name="program"/> with SIZESHIFT_FRAME_STATS pointing at a fresh file and SIZESHIFT_LAUNCH_T0 taken just before the start; returns the numbers it wrote.</summary>
-    private Dictionary<string, double> RunWithFigures(string program, string args, (string Name, string Value)[] environment)
+    /// <summary>
+    /// Runs any <paramref name="program"/> with SIZESHIFT_FRAME_STATS pointing at a fresh file and
+    /// SIZESHIFT_LAUNCH_T0 (a Stopwatch timestamp) taken just before the start; returns the numbers
+    /// of the flat JSON object it wrote there. A program of another row can write its own figures
+    /// the same way.
+    /// </summary>
+    public Dictionary<string, double> RunWithFigures(string program, string args, (string Name, string Value)[] environment)
     {
         var figures = Path.Combine(Work, "figures-" + Guid.NewGuid().ToString("N") + ".json");
         var start = new ProcessStartInfo(program, args)

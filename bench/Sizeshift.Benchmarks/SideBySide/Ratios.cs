@@ -14,9 +14,10 @@ namespace Sizeshift.Benchmarks.SideBySide;
 /// dotnet run -c Release --project bench/Sizeshift.Benchmarks -- ratios [ROUNDS] [LEVEL]
 /// (at least 5 rounds; the level defaults to the map that draws the most objects). The game and
 /// bench/Sizeshift.Bare are published ReadyToRun first; the window rows get a private Xvfb unless
-/// DISPLAY is set. To add a row, add a <see cref="RatioRow"/> to <see cref="Rows"/> (or a yield to
-/// a row list of your own, listed there): a name, a unit, the goal, and a function that measures
-/// one round as (game, reference), using <see cref="RatioContext"/> to run programs.
+/// DISPLAY is set. To add a row, yield a <see cref="RatioRow"/> from <see cref="Rows"/> (or from a
+/// row list of your own, such as <see cref="WindowRows"/>, walked there): a name, a unit, the goal,
+/// and a function that measures one round as (game, reference), in-process or with
+/// <see cref="RatioContext.RunWithFigures"/> for a program that writes its figures as JSON.
 /// </remarks>
 internal static class Ratios
 {

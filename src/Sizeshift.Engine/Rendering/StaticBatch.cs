@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Engine.Rendering;
 

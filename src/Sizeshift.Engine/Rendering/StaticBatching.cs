@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sizeshift.Engine.Core;
 
 namespace Sizeshift.Engine.Rendering;
