@@ -33,6 +33,9 @@ internal sealed class RatioContext
 
     public int Level { get; }
 
+    /// <summary>The bare physics bench's ReadyToRun executable (bench/Sizeshift.BarePhysics), for the headless row.</summary>
+    public string? BarePhysics { get; init; }
+
     public string Snapshot { get; }
 
     /// <summary>Frames of each timed window run; the first <see cref="SkipFrames"/> are left out.</summary>

@@ -12,8 +12,8 @@ namespace Sizeshift.Benchmarks.SideBySide;
 /// </summary>
 /// <remarks>
 /// dotnet run -c Release --project bench/Sizeshift.Benchmarks -- ratios [ROUNDS] [LEVEL]
-/// (at least 5 rounds; the level defaults to the map that draws the most objects). The game and
-/// bench/Sizeshift.Bare are published ReadyToRun first; the window rows get a private Xvfb unless
+/// (at least 5 rounds; the level defaults to the map that draws the most objects). The game,
+/// bench/Sizeshift.Bare and bench/Sizeshift.BarePhysics are published ReadyToRun first; the window rows get a private Xvfb unless
 /// DISPLAY is set. To add a row, yield a <see cref="RatioRow"/> from <see cref="Rows"/> (or from a
 /// row list of your own, such as <see cref="WindowRows"/>, walked there): a name, a unit, the goal,
 /// and a function that measures one round as (game, reference), in-process or with
@@ -28,7 +28,20 @@ internal static class Ratios
         {
             yield return row;
         }
+
+        yield return HeadlessRow;
     }
+
+    /// <summary>
+    /// The headless row: bench/Sizeshift.BarePhysics replays its level in one process, the game
+    /// against plain Jitter2 stepping the same bodies, interleaved; each round is one such run
+    /// (its medians of three pairs after its warm-up pairs).
+    /// </summary>
+    private static readonly RatioRow HeadlessRow = new("Headless, Maps/72 replayed in one process (ms)", "ms", 1.15, static (c, round) =>
+    {
+        var f = c.RunWithFigures(c.BarePhysics ?? throw new InvalidOperationException("the bare physics bench was not published"), "headless 72 3", []);
+        return (f["gameMs"], f["bareMs"]);
+    });
 
     public static int Run(string[] args)
     {
@@ -45,10 +58,11 @@ internal static class Ratios
             Console.WriteLine("publishing the game and the bare programs (ReadyToRun)...");
             var game = Publish(root, "src/Sizeshift", Path.Combine(work, "game"), "sizeshift");
             var bare = Publish(root, "bench/Sizeshift.Bare", Path.Combine(work, "bare"), "sizeshift-bare");
+            var barePhysics = Publish(root, "bench/Sizeshift.BarePhysics", Path.Combine(work, "bare-physics"), "Sizeshift.BarePhysics");
             var snapshot = Path.Combine(work, "snapshot.bin");
             DrawSnapshot.Write(level, snapshot);
             using var display = new PrivateDisplay();
-            var context = new RatioContext(work, game, bare, level, snapshot);
+            var context = new RatioContext(work, game, bare, level, snapshot) { BarePhysics = barePhysics };
             var rows = new List<RatioRow>(Rows());
             var results = new List<(double Game, double Reference)>[rows.Count];
             for (var i = 0; i < rows.Count; i++)
