@@ -4,6 +4,7 @@ using Sizeshift.BarePhysics;
 
 // dotnet run -c Release --project bench/Sizeshift.BarePhysics -- headless [LEVEL] [RUNS]
 //     the game replaying a level against plain Jitter2 doing its physics, interleaved in one process
+//     (with SIZESHIFT_FRAME_STATS=FILE the two medians are written there too, for '-- ratios')
 // ... -- record LEVEL FILE    plays the level once and writes its physics to FILE
 // ... -- replay FILE [RUNS]   plain Jitter2 alone (nothing of the game loaded) replaying FILE
 var command = args.Length > 0 ? args[0] : "headless";
@@ -11,7 +12,15 @@ int Number(int index, int otherwise) => args.Length > index ? int.Parse(args[ind
 switch (command)
 {
     case "headless":
-        Console.WriteLine(HeadlessRatio.Measure(Number(1, HeadlessRatio.DefaultLevel), Number(2, 7), Console.Out).Line());
+        var row = HeadlessRatio.Measure(Number(1, HeadlessRatio.DefaultLevel), Number(2, 7), Console.Out);
+        Console.WriteLine(row.Line());
+
+        // Run as a row of the ratios, the medians go to the figures file it names.
+        if (Environment.GetEnvironmentVariable("SIZESHIFT_FRAME_STATS") is { Length: > 0 } figures)
+        {
+            File.WriteAllText(figures, string.Create(CultureInfo.InvariantCulture, $"{{ \"gameMs\": {row.GameMedian:R}, \"bareMs\": {row.BareMedian:R} }}"));
+        }
+
         return 0;
     case "record" when args.Length == 3:
         var trace = HeadlessRatio.Record(Number(1, HeadlessRatio.DefaultLevel), Console.Out);

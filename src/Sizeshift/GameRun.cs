@@ -76,8 +76,15 @@ public sealed class GameRun(Options options)
                 return 1;
             }
 
-            Prepare(dataDir);
-            exitCode = options.Headless ? RunHeadless() : RunWindow();
+            if (options.Headless)
+            {
+                Prepare(dataDir);
+                exitCode = RunHeadless();
+            }
+            else
+            {
+                exitCode = RunWindow(dataDir);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -309,8 +316,15 @@ public sealed class GameRun(Options options)
             return Time.GameTime + 1e-9 >= s;
         }
 
-        return (options.UntilEnd && SessionRecord.FirstLevelEnded) || (chaos?.Done ?? false);
+        return PlayEnded();
     }
+
+    /// <summary>
+    /// Whether the first level has ended under --until-end, or the random player has played all
+    /// its events. Asked afresh each time: in a window the random player starts only once the
+    /// window shows, after the loop was set up.
+    /// </summary>
+    private bool PlayEnded() => (options.UntilEnd && SessionRecord.FirstLevelEnded) || (chaos?.Done ?? false);
 
     /// <summary>The random player's last looks and its one-line account; true when it found a fault.</summary>
     private static bool FinishChaos(ChaosRun run)
@@ -356,7 +370,8 @@ public sealed class GameRun(Options options)
         return 0;
     }
 
-    private int RunWindow()
+    /// <summary>The window opens first and shows its sky; the store and the scene load while it shows.</summary>
+    private int RunWindow(string dataDir)
     {
         var host = new WindowHost(new WindowOptions
         {
@@ -365,6 +380,7 @@ public sealed class GameRun(Options options)
             Fullscreen = options.Fullscreen,
             IconPath = Path.Combine(Sizeshift.Engine.Assets.Resources.Root, "Icons", "sizeshift.png"),
         });
+        host.Opened += () => Prepare(dataDir);
         host.FirstFrame += BeforeFirstFrame;
         host.DisplayLost += () =>
         {
@@ -372,8 +388,7 @@ public sealed class GameRun(Options options)
             loopClock.Stop();
             Finish(1);
         };
-        Func<bool>? stop = options.UntilEnd || chaos is not null ? () => (options.UntilEnd && SessionRecord.FirstLevelEnded) || (chaos?.Done ?? false) : null;
-        var opened = host.Run(options.Frames, options.Seconds, stop, options.Screenshot);
+        var opened = host.Run(options.Frames, options.Seconds, PlayEnded, options.Screenshot);
         frames = host.FramesRun;
         loopClock.Stop();
         return opened ? 0 : 1;

@@ -49,6 +49,7 @@ public static class EngineState
         UiInput.Reset,
         Button.Reset,
         Screenshot.Reset,
+        RenderSwitches.Reset,
     ];
 
     /// <summary>Forgets every object, scene, template, routine, call, clock value, stored value and setting.</summary>

@@ -45,6 +45,12 @@ public sealed class WindowHost
     /// <summary>Wall-clock seconds spent in the frame loop (window set-up and teardown excluded).</summary>
     public double LoopSeconds { get; private set; }
 
+    /// <summary>
+    /// Raised once the window is open and its first picture (the sky) is shown, before any frame
+    /// runs: load the game here, while the window already shows.
+    /// </summary>
+    public event Action? Opened;
+
     /// <summary>Raised once, just before the first frame runs (the window is open by then).</summary>
     public event Action? FirstFrame;
 
@@ -83,10 +89,15 @@ public sealed class WindowHost
             return false;
         }
 
-        var clock = Stopwatch.StartNew();
+        var clock = new Stopwatch();
         var orderly = false;
         try
         {
+            // The window shows something at once; the sound device and the game come after.
+            ShowBackdrop();
+            OpenAudio();
+            Opened?.Invoke();
+            clock.Start();
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested
                 && !(frames is { } f && FramesRun >= f)
                 && !(seconds is { } s && Time.GameTime + 1e-9 >= s)
@@ -131,6 +142,8 @@ public sealed class WindowHost
             return false;
         }
 
+        // The fonts rasterise on a worker while the window opens.
+        UiFont.Prepare();
         var problem = DisplayProbe.Connect(out var probe);
         if (problem is not null)
         {
@@ -166,9 +179,16 @@ public sealed class WindowHost
         Screen.HasDisplay = true;
         UpdateScreen();
         ApplyFrameRate();
+        FrameStats.WindowOpened();
         SceneRenderer.Load();
-        OpenAudio();
         return true;
+    }
+
+    /// <summary>The first frame, as soon as the window is open: the sky of the scene as it stands (the default sky before any scene).</summary>
+    private static void ShowBackdrop()
+    {
+        UpdateScreen();
+        DrawFrame();
     }
 
     /// <summary>Sound goes to the device when one opens; otherwise it goes nowhere, with one warning.</summary>
@@ -202,6 +222,7 @@ public sealed class WindowHost
 
     private void RunFrame()
     {
+        FrameStats.FrameStarting();
         ApplyFrameRate();
         RaylibInput.Poll();
         Application.IsFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -223,7 +244,7 @@ public sealed class WindowHost
         UpdateScreen();
         GameLoop.Draw = draw;
 #pragma warning disable RS0030 // The window host is where the real frame time comes from.
-        var dt = Raylib.GetFrameTime();
+        var dt = Options.FixedDeltaTime ?? Raylib.GetFrameTime();
 #pragma warning restore RS0030
         GameLoop.Frame(dt);
         FramesRun++;
@@ -232,9 +253,11 @@ public sealed class WindowHost
     private static void DrawFrame()
     {
         Raylib.BeginDrawing();
+        FrameStats.DrawStarting();
         try
         {
             SceneRenderer.DrawFrame();
+            FrameStats.DrawSubmitted(SceneRenderer.LastDrawCount);
             if (Screenshot.IsPending)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -244,6 +267,7 @@ public sealed class WindowHost
         finally
         {
             Raylib.EndDrawing();
+            FrameStats.DrawShown();
         }
     }
 
@@ -297,7 +321,8 @@ public sealed class WindowHost
 
     private void ApplyFrameRate()
     {
-        var wanted = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
+        // Timed runs draw as fast as they can, so the figures show what a frame costs.
+        var wanted = FrameStats.Enabled ? 0 : Application.TargetFrameRate > 0 ? Application.TargetFrameRate : DefaultFrameRate;
         if (wanted != appliedFrameRate)
         {
             Raylib.SetTargetFPS(wanted);
@@ -324,6 +349,7 @@ public sealed class WindowHost
         }
         finally
         {
+            FrameStats.Write();
             CloseAudio();
             UiRenderer.Unload();
             SceneRenderer.Unload();

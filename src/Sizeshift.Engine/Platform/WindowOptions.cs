@@ -19,4 +19,11 @@ public sealed record WindowOptions
 
     /// <summary>Ask to wait for the display's refresh (no tearing) where the driver offers it.</summary>
     public bool VSync { get; init; } = true;
+
+    /// <summary>
+    /// When set, every frame advances the clock by this many seconds instead of the real frame
+    /// time, as headless runs do, so a run with the same seed draws the same frames (pictures to
+    /// compare). By default from SIZESHIFT_FIXED_STEP=1 (1/60 s); null runs on real time.
+    /// </summary>
+    public float? FixedDeltaTime { get; init; } = Environment.GetEnvironmentVariable("SIZESHIFT_FIXED_STEP") == "1" ? 1f / 60f : null;
 }

@@ -12,9 +12,15 @@ internal sealed class GpuMesh
 {
     private static readonly List<GpuMesh> Uploaded = [];
 
+    private static int nextId;
+
     private Raylib_cs.Mesh[] parts = [];
+    private bool[] closed = [];
     private int slot = -1;
     private bool failed;
+
+    /// <summary>A number of its own, so draws of the same mesh can be told apart cheaply and grouped.</summary>
+    public int Id { get; } = Interlocked.Increment(ref nextId);
 
     public static int UploadedCount => Uploaded.Count;
 
@@ -29,6 +35,9 @@ internal sealed class GpuMesh
         result = slot >= 0 && subMesh >= 0 && subMesh < parts.Length ? parts[subMesh] : default;
         return result.TriangleCount > 0;
     }
+
+    /// <summary>Whether uploaded sub-mesh <paramref name="subMesh"/> is a closed surface wound outwards (its far side never shows from outside).</summary>
+    public bool IsClosed(int subMesh) => subMesh >= 0 && subMesh < closed.Length && closed[subMesh];
 
     private void Upload(Mesh source)
     {
@@ -49,6 +58,12 @@ internal sealed class GpuMesh
 
         var count = source.SubMeshCount;
         parts = new Raylib_cs.Mesh[count];
+        closed = new bool[count];
+        for (var i = 0; i < count; i++)
+        {
+            closed[i] = MeshTopology.IsClosedOutward(source.Vertices, source.SubMeshIndices(i));
+        }
+
         if (count == 1)
         {
             parts[0] = UploadPart(source, source.Indices, null);
@@ -120,7 +135,24 @@ internal sealed class GpuMesh
 
         (renumbered is null ? indices : renumbered).CopyTo(m.IndicesAs<ushort>());
         Raylib_cs.Raylib.UploadMesh(ref m, false);
+        DropCpuCopy(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Frees raylib's CPU copy of an uploaded mesh's vertex data, which drawing never reads again
+    /// (the engine keeps its own). The indices stay: raylib draws indexed only while it sees them.
+    /// </summary>
+    public static unsafe void DropCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        Raylib_cs.Raylib.MemFree(m.Vertices);
+        Raylib_cs.Raylib.MemFree(m.Normals);
+        Raylib_cs.Raylib.MemFree(m.TexCoords);
+        Raylib_cs.Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
     }
 
     private static Span<Raylib_cs.Color> AllocColors(ref Raylib_cs.Mesh m)
@@ -147,6 +179,7 @@ internal sealed class GpuMesh
         }
 
         parts = [];
+        closed = [];
         var last = Uploaded[^1];
         Uploaded[slot] = last;
         last.slot = slot;

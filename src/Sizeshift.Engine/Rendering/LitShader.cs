@@ -5,79 +5,111 @@ using Sizeshift.Engine.Core;
 namespace Sizeshift.Engine.Rendering;
 
 /// <summary>
-/// The world's shader and the raylib material that carries it. If the GPU cannot build the
+/// The world's shader in its two forms: plain, one object per draw, and instanced, many copies
+/// of one mesh per draw, each with its own placement and colour. If the GPU cannot build the
 /// shader, a warning is logged and raylib's plain shader takes its place: colours without
-/// light, fog or patterns, but the game stays playable.
+/// light, fog or patterns, but the game stays playable. Without the instanced form, every copy
+/// is drawn on its own.
 /// </summary>
 internal sealed unsafe class LitShader
 {
-    private Raylib_cs.Material material;
-    private int sunDirection, sunColor, ambientSky, ambientGround, viewPosition, fogColor, fogRange;
-    private int pattern, patternColor, patternScale, textureOffset, unlit, outlineWidth;
+    private const int GlFloat = 0x1406;
 
-    // What the shader holds now, so draws that share a look skip the uniform uploads.
-    private SurfaceUniforms current;
+    private readonly LitProgram plain = new();
+    private readonly LitProgram instanced = new();
+    private int instanceModel = -1;
+    private int instanceDiffuse = -1;
 
     /// <summary>True when the game's own shader failed and raylib's plain one is in use.</summary>
     public bool IsFallback { get; private set; }
 
     public bool IsLoaded { get; private set; }
 
+    /// <summary>Whether copies of a mesh can be drawn in one call.</summary>
+    public bool CanInstance => instanced.IsCustom;
+
     public void Load(string vertexSource, string fragmentSource)
     {
-        material = Raylib.LoadMaterialDefault();
-        var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
+        if (!plain.Load(vertexSource, fragmentSource))
         {
             Log.Warning("The lit shader could not be built on this GPU; drawing falls back to flat colours without light or fog.");
+            plain.LoadFallback();
             IsFallback = true;
+        }
+        else if (instanced.Load(LitShaderSource.VertexInstanced, LitShaderSource.FragmentInstanced(fragmentSource)))
+        {
+            instanceModel = instanced.Attribute("instanceModel");
+            instanceDiffuse = instanced.Attribute("instanceDiffuse");
+            if (instanceModel < 0 || instanceDiffuse < 0)
+            {
+                instanced.Unload();
+            }
         }
         else
         {
-            material.Shader = shader;
-            sunDirection = Location("sunDirection");
-            sunColor = Location("sunColor");
-            ambientSky = Location("ambientSky");
-            ambientGround = Location("ambientGround");
-            viewPosition = Location("viewPosition");
-            fogColor = Location("fogColor");
-            fogRange = Location("fogRange");
-            pattern = Location("pattern");
-            patternColor = Location("patternColor");
-            patternScale = Location("patternScale");
-            textureOffset = Location("textureOffset");
-            unlit = Location("unlit");
-            outlineWidth = Location("outlineWidth");
+            Log.Info("The instanced form of the lit shader could not be built; copies are drawn one by one.");
         }
 
         IsLoaded = true;
     }
 
-    /// <summary>Sets the light, fog and eye position for this frame.</summary>
-    public void BeginFrame(Vector3 eye)
+    /// <summary>Sets the light, fog, eye and view for this frame (<paramref name="viewProjection"/> is a row-vector matrix).</summary>
+    public void BeginFrame(Vector3 eye, in Matrix4x4 viewProjection)
     {
-        if (IsFallback)
+        plain.BeginFrame(eye);
+        if (instanced.IsCustom)
         {
-            return;
+            instanced.BeginFrame(eye);
+            Rlgl.EnableShader(instanced.Shader.Id);
+            Rlgl.SetUniformMatrix(instanced.MvpLocation, Matrix4x4.Transpose(viewProjection));
         }
-
-        var s = material.Shader;
-        Set(s, sunDirection, RenderSettings.SunDirection);
-        Set(s, sunColor, RaylibColors.ToVector3(RenderSettings.SunColor) * Math.Max(0f, RenderSettings.SunIntensity));
-        Set(s, ambientSky, RaylibColors.ToVector3(RenderSettings.AmbientSky));
-        Set(s, ambientGround, RaylibColors.ToVector3(RenderSettings.AmbientGround));
-        Set(s, viewPosition, eye);
-        Set(s, fogColor, RaylibColors.ToVector3(RenderSettings.EffectiveFogColor));
-        Set(s, fogRange, new Vector3(RenderSettings.FogStart, Math.Max(RenderSettings.FogEnd, RenderSettings.FogStart + 0.01f), RenderSettings.FogEnabled ? 1f : 0f));
-        current = SurfaceUniforms.Unknown;
     }
+
+    /// <summary>The per-surface values <paramref name="look"/> asks of the shader.</summary>
+    public static SurfaceUniforms SurfaceOf(Material look) =>
+        new((int)look.Pattern, RaylibColors.ToVector(look.PatternColor), look.PatternScale, look.TextureOffset, look.Unlit ? 1f : 0f, 0f);
 
     /// <summary>Draws <paramref name="mesh"/> with <paramref name="look"/> at <paramref name="world"/> (row-vector matrix).</summary>
     public void Draw(Raylib_cs.Mesh mesh, Material look, in Matrix4x4 world)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(look.Color);
-        Apply(new SurfaceUniforms((int)look.Pattern, RaylibColors.ToVector(look.PatternColor), look.PatternScale, look.TextureOffset, look.Unlit ? 1f : 0f, 0f));
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+        plain.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(look.Color);
+        plain.Apply(SurfaceOf(look));
+        Raylib.DrawMesh(mesh, plain.Material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> copies of <paramref name="mesh"/> with the surface
+    /// <paramref name="surface"/>, their placements and colours read from
+    /// <paramref name="instances"/> starting at copy <paramref name="first"/>.
+    /// </summary>
+    public void DrawInstanced(Raylib_cs.Mesh mesh, in SurfaceUniforms surface, uint instances, int first, int count)
+    {
+        instanced.Apply(surface);
+        Rlgl.EnableShader(instanced.Shader.Id);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexBuffer(instances);
+        var stride = sizeof(InstanceData);
+        var at = first * stride;
+        for (var i = 0; i < 4; i++)
+        {
+            Attribute((uint)(instanceModel + i), at + (i * sizeof(Vector4)), stride);
+        }
+
+        Attribute((uint)instanceDiffuse, at + sizeof(Matrix4x4), stride);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
+    private static void Attribute(uint location, int offset, int stride)
+    {
+        Rlgl.EnableVertexAttribute(location);
+        Rlgl.SetVertexAttribute(location, 4, GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
     }
 
     /// <summary>Draws the mesh pushed out by <paramref name="width"/> (in its own units) in one flat colour.</summary>
@@ -88,50 +120,9 @@ internal sealed unsafe class LitShader
             return;
         }
 
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
-        Apply(current with { Pattern = 0, Unlit = 1f, OutlineWidth = width });
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
-    }
-
-    private void Apply(in SurfaceUniforms wanted)
-    {
-        if (IsFallback || wanted == current)
-        {
-            return;
-        }
-
-        var s = material.Shader;
-        if (wanted.Pattern != current.Pattern)
-        {
-            Raylib.SetShaderValue(s, pattern, wanted.Pattern, ShaderUniformDataType.Int);
-        }
-
-        if (wanted.PatternColor != current.PatternColor)
-        {
-            Set(s, patternColor, wanted.PatternColor);
-        }
-
-        if (wanted.PatternScale != current.PatternScale)
-        {
-            Set(s, patternScale, wanted.PatternScale);
-        }
-
-        if (wanted.TextureOffset != current.TextureOffset)
-        {
-            Set(s, textureOffset, wanted.TextureOffset);
-        }
-
-        if (wanted.Unlit != current.Unlit)
-        {
-            Set(s, unlit, wanted.Unlit);
-        }
-
-        if (wanted.OutlineWidth != current.OutlineWidth)
-        {
-            Set(s, outlineWidth, wanted.OutlineWidth);
-        }
-
-        current = wanted;
+        plain.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
+        plain.Apply(plain.Current with { Pattern = 0, Unlit = 1f, OutlineWidth = width });
+        Raylib.DrawMesh(mesh, plain.Material, Matrix4x4.Transpose(world));
     }
 
     public void Unload()
@@ -141,20 +132,10 @@ internal sealed unsafe class LitShader
             return;
         }
 
-        // UnloadMaterial frees the shader too, unless it is raylib's own.
-        Raylib.UnloadMaterial(material);
-        material = default;
+        plain.Unload();
+        instanced.Unload();
+        instanceModel = instanceDiffuse = -1;
         IsLoaded = false;
         IsFallback = false;
     }
-
-    private int Location(string name) => Raylib.GetShaderLocation(material.Shader, name);
-
-    private static void Set(Shader s, int location, float value) => Raylib.SetShaderValue(s, location, value, ShaderUniformDataType.Float);
-
-    private static void Set(Shader s, int location, Vector2 value) => Raylib.SetShaderValue(s, location, value, ShaderUniformDataType.Vec2);
-
-    private static void Set(Shader s, int location, Vector3 value) => Raylib.SetShaderValue(s, location, value, ShaderUniformDataType.Vec3);
-
-    private static void Set(Shader s, int location, Vector4 value) => Raylib.SetShaderValue(s, location, value, ShaderUniformDataType.Vec4);
 }

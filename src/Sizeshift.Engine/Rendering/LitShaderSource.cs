@@ -3,7 +3,8 @@ namespace Sizeshift.Engine.Rendering;
 /// <summary>
 /// GLSL 330 of the world's shader: one sun, sky/ground ambient, soft distance fog, optional
 /// checker, stripe or chevron pattern, unlit mode, and an outline mode that pushes the surface out along
-/// its normals in one flat colour.
+/// its normals in one flat colour. The instanced form reads each copy's placement and colour from
+/// per-instance attributes and lights it exactly as the plain form does.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -35,6 +36,39 @@ internal static class LitShaderSource
         }
         """;
 
+    /// <summary>
+    /// The vertex shader of instanced draws: the placement comes per copy (a row-vector world
+    /// matrix read as its column-vector transpose), and <c>mvp</c> holds only view and projection.
+    /// </summary>
+    public const string VertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceDiffuse;
+
+        uniform mat4 mvp;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        flat out vec4 fragDiffuse;
+
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(world);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            fragDiffuse = instanceDiffuse;
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -42,7 +76,12 @@ internal static class LitShaderSource
         in vec4 fragColor;
         in vec3 fragNormal;
 
+        #ifdef INSTANCED
+        flat in vec4 fragDiffuse;
+        #define colDiffuse fragDiffuse
+        #else
         uniform vec4 colDiffuse;
+        #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -103,4 +142,7 @@ internal static class LitShaderSource
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
+
+    /// <summary>The fragment shader of instanced draws: the same shader, taking the surface colour per copy.</summary>
+    public static string FragmentInstanced(string fragment) => fragment.Replace("#version 330\n", "#version 330\n#define INSTANCED\n", StringComparison.Ordinal);
 }

@@ -39,6 +39,10 @@ public sealed class MeshRenderer : Component, ISlotted
     [NotCopied]
     internal RendererBoundsCache BoundsCache;
 
+    /// <summary>True while a <see cref="StaticBatch"/> draws this renderer's merged copy in its place.</summary>
+    [NotCopied]
+    internal bool InStaticBatch;
+
     /// <summary>Adds a renderer to <paramref name="gameObject"/> drawing <paramref name="mesh"/> with <paramref name="material"/>.</summary>
     public static MeshRenderer Add(GameObject gameObject, Mesh mesh, Material material, bool castShadow = false)
     {

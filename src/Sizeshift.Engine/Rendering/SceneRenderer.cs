@@ -6,15 +6,17 @@ using Sizeshift.Engine.UI;
 namespace Sizeshift.Engine.Rendering;
 
 /// <summary>
-/// Draws one frame inside the window host's drawing pass: the sky, every visible renderer
-/// through the main camera, outlines, blob shadows, see-through objects, particles, then the UI.
-/// Walks its registries by index and allocates nothing per frame.
+/// Draws one frame inside the window host's drawing pass: every solid renderer the camera may
+/// see through the main camera (merged still geometry, instanced copies, the rest one by one,
+/// nearest first), outlines, the sky where nothing stands, blob shadows, see-through objects,
+/// particles, then the UI. Walks its registries by index and allocates nothing per frame.
 /// </summary>
 internal static class SceneRenderer
 {
     private static readonly LitShader Shader = new();
+    private static readonly OpaqueQueue Opaque = new();
 
-    /// <summary>Meshes drawn in the last frame (after culling), for diagnostics.</summary>
+    /// <summary>Draw calls of meshes in the last frame (after culling, merging and instancing), for diagnostics.</summary>
     public static int LastDrawCount { get; private set; }
 
     public static bool UsesFallbackShader => Shader.IsFallback;
@@ -48,8 +50,12 @@ internal static class SceneRenderer
         if (camera is not null)
         {
             var view = ViewProjection.For(camera, width, height);
-            SkyPainter.Draw(sky, camera.Transform.Rotation, camera.FieldOfView, width, height);
-            DrawWorld(view);
+            if (!RenderSwitches.Ordering)
+            {
+                SkyPainter.Draw(sky, camera.Transform.Rotation, camera.FieldOfView, width, height);
+            }
+
+            DrawWorld(view, camera, width, height);
         }
         else
         {
@@ -59,7 +65,7 @@ internal static class SceneRenderer
         UiRenderer.Draw();
     }
 
-    private static void DrawWorld(in ViewProjection view)
+    private static void DrawWorld(in ViewProjection view, Camera camera, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -71,16 +77,31 @@ internal static class SceneRenderer
         // Our axes show +x on the right, so raylib sees every triangle mirrored: culling stays off,
         // and meshes are closed, so the depth test hides their far sides.
         Rlgl.DisableBackfaceCulling();
-        Shader.BeginFrame(view.Position);
-        DrawRenderers(view, transparent: false);
+        Shader.BeginFrame(view.Position, view.ViewProj);
+        if (RenderSwitches.Batching)
+        {
+            StaticBatching.Update();
+        }
+        else
+        {
+            StaticBatching.ReleaseAll();
+        }
+
+        DrawSolid(view);
         DrawOutlines(view);
+        if (RenderSwitches.Ordering)
+        {
+            // Painted after the solid world, the sky fills only the pixels nothing covers.
+            SkyPainter.DrawBehind(RenderSettings.Skybox, camera.Transform.Rotation, camera.FieldOfView, width, height);
+        }
+
         ShadowPainter.Draw(view);
 
         // See-through things test depth but leave it alone, so they hide neither their own far
         // side nor the particles drawn after them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawRenderers(view, transparent: true);
+        DrawSeeThrough(view);
         ParticlePainter.Draw(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -90,13 +111,60 @@ internal static class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawRenderers(in ViewProjection view, bool transparent)
+    /// <summary>The solid renderers: gathered, grouped and ordered by the queue, or (all switches off) one by one in the order they were made.</summary>
+    private static void DrawSolid(in ViewProjection view)
+    {
+        var fast = RenderSwitches.Batching || RenderSwitches.Instancing || RenderSwitches.Ordering || RenderSwitches.FaceCulling;
+        if (!fast)
+        {
+            DrawEach(view, transparent: false);
+            return;
+        }
+
+        Opaque.Clear();
+        var list = RenderRegistry.Renderers;
+        var eye = view.Position;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.InStaticBatch || !r.IsVisible || r.ViewOnly || (RenderSwitches.Culling && !MaySee(view, r)))
+            {
+                continue;
+            }
+
+            var mesh = r.Mesh!;
+            var subMeshes = mesh.SubMeshCount;
+            var bounds = r.WorldBounds;
+            var distance = Vector3.DistanceSquared(eye, bounds.Center);
+            var world = r.Transform.LocalToWorld;
+            var outside = RenderSwitches.FaceCulling && view.SeesFromOutside(bounds);
+            var sides = Determinant3(world) < 0f ? FaceCulling.FarSidesMirrored : FaceCulling.FarSides;
+            for (var s = 0; s < subMeshes; s++)
+            {
+                var look = r.MaterialFor(s);
+                if (look is not null && !look.IsTransparent && mesh.Gpu.TryGet(mesh, s, out var gpu))
+                {
+                    var cull = outside && mesh.Gpu.IsClosed(s) ? sides : FaceCulling.None;
+                    Opaque.Add(gpu, (mesh.Gpu.Id << 8) | s, look, world, distance, cull);
+                }
+            }
+        }
+
+        Opaque.Draw(Shader, eye, StaticBatching.All, view, RenderSwitches.Instancing, RenderSwitches.Ordering, RenderSwitches.Culling, RenderSwitches.FaceCulling);
+        Opaque.EndCulling();
+        LastDrawCount += Opaque.DrawCalls;
+    }
+
+    private static void DrawSeeThrough(in ViewProjection view) => DrawEach(view, transparent: true);
+
+    /// <summary>One draw per renderer and sub-mesh, in the order the renderers were made.</summary>
+    private static void DrawEach(in ViewProjection view, bool transparent)
     {
         var list = RenderRegistry.Renderers;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!r.IsVisible || r.ViewOnly || !MaySee(view, r))
+            if (!r.IsVisible || r.ViewOnly || (RenderSwitches.Culling && !MaySee(view, r)))
             {
                 continue;
             }
@@ -167,16 +235,22 @@ internal static class SceneRenderer
         }
     }
 
+    /// <summary>The determinant of the matrix's turning part: negative for a mirroring transform.</summary>
+    private static float Determinant3(in Matrix4x4 m) =>
+        (m.M11 * ((m.M22 * m.M33) - (m.M23 * m.M32))) - (m.M12 * ((m.M21 * m.M33) - (m.M23 * m.M31))) + (m.M13 * ((m.M21 * m.M32) - (m.M22 * m.M31)));
+
     private static bool MaySee(in ViewProjection view, MeshRenderer r)
     {
         var b = r.WorldBounds;
         return view.MaySee(b.Center, b.Extents.Length());
     }
 
-    /// <summary>Frees the shader and every mesh on the GPU; call before the window closes.</summary>
+    /// <summary>Frees the shader, the merged batches and every mesh on the GPU; call before the window closes.</summary>
     public static void Unload()
     {
         ViewTarget.ReleaseAll();
+        StaticBatching.ReleaseAll();
+        Opaque.Unload();
         GpuMesh.ReleaseAll();
         Shader.Unload();
     }

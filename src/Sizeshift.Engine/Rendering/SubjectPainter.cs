@@ -71,7 +71,7 @@ internal static class SubjectPainter
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         var shader = SceneRenderer.WorldShader;
-        shader.BeginFrame(eye);
+        shader.BeginFrame(eye, camera.ViewProj);
 
         var renderers = view.Renderers;
         renderers.Clear();

@@ -26,7 +26,23 @@ internal readonly struct ViewProjection
             0, 0, -2f * far * near / (far - near), 0);
         ViewProj = View * Projection;
         Far = far;
+        Near = near;
+
+        // The six planes of the view volume, normalised once, so each test is six dot products.
+        var m = ViewProj;
+        var cx = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var cy = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var cz = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var cw = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        leftPlane = Normalised(cw + cx);
+        rightPlane = Normalised(cw - cx);
+        bottomPlane = Normalised(cw + cy);
+        topPlane = Normalised(cw - cy);
+        nearPlane = Normalised(cw + cz);
+        farPlane = Normalised(cw - cz);
     }
+
+    private readonly Vector4 leftPlane, rightPlane, bottomPlane, topPlane, nearPlane, farPlane;
 
     public Vector3 Position { get; }
 
@@ -37,6 +53,23 @@ internal readonly struct ViewProjection
     public Matrix4x4 ViewProj { get; }
 
     public float Far { get; }
+
+    public float Near { get; }
+
+    /// <summary>
+    /// True when a closed mesh inside <paramref name="box"/> is seen only from outside and
+    /// whole: the camera stands clear of the box by more than the near plane reaches, so it is
+    /// neither inside the mesh nor can the near plane cut it open.
+    /// </summary>
+    public bool SeesFromOutside(in Bounds box)
+    {
+        // The near plane's corners lie within about twice its distance of the eye at any sane field of view.
+        var margin = new Vector3((Near * 3f) + 0.05f);
+        var p = Position;
+        var min = box.Min - margin;
+        var max = box.Max + margin;
+        return p.X < min.X || p.Y < min.Y || p.Z < min.Z || p.X > max.X || p.Y > max.Y || p.Z > max.Z;
+    }
 
     public static ViewProjection For(Camera camera, int width, int height)
     {
@@ -63,20 +96,15 @@ internal readonly struct ViewProjection
     /// <summary>True when a sphere may be seen: inside all six planes of the view volume, give or take its radius.</summary>
     public bool MaySee(Vector3 centre, float radius)
     {
-        var m = ViewProj;
         var p = new Vector4(centre, 1f);
-        var cx = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var cy = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var cz = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var cw = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return Inside(cw + cx, p, radius) && Inside(cw - cx, p, radius)
-            && Inside(cw + cy, p, radius) && Inside(cw - cy, p, radius)
-            && Inside(cw + cz, p, radius) && Inside(cw - cz, p, radius);
+        return Vector4.Dot(leftPlane, p) >= -radius && Vector4.Dot(rightPlane, p) >= -radius
+            && Vector4.Dot(bottomPlane, p) >= -radius && Vector4.Dot(topPlane, p) >= -radius
+            && Vector4.Dot(nearPlane, p) >= -radius && Vector4.Dot(farPlane, p) >= -radius;
     }
 
-    private static bool Inside(Vector4 plane, Vector4 p, float radius)
+    private static Vector4 Normalised(Vector4 plane)
     {
         var len = new Vector3(plane.X, plane.Y, plane.Z).Length();
-        return Vector4.Dot(plane, p) >= -radius * len;
+        return len > 0f ? plane / len : plane;
     }
 }

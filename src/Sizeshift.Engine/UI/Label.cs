@@ -16,6 +16,10 @@ public sealed class Label : UiElement
     [NotCopied]
     private readonly TextBytes bytes = new();
 
+    /// <summary>The label's outlined or shadowed text drawn once, laid on screen with one quad while it stays the same.</summary>
+    [NotCopied]
+    internal TextImage? Image;
+
     /// <summary>A label lets the pointer through to what lies beneath it.</summary>
     public Label() => RaycastTarget = false;
 

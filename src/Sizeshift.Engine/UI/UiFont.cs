@@ -16,6 +16,7 @@ internal static class UiFont
     // A font file is read whole by raylib; real ones are a few megabytes.
     private const long MaxFontBytes = 64 * 1024 * 1024;
 
+    private static Task<(string Regular, FontRaster RegularFace, FontRaster? BoldFace)?>? preparing;
     private static Font regular;
     private static Font bold;
     private static bool loaded;
@@ -49,8 +50,30 @@ internal static class UiFont
         return ownsBold;
     }
 
+    /// <summary>
+    /// Starts rasterising the faces on a worker thread, so the first frame that draws text only
+    /// uploads them. Call before the window opens (or at any time); safe to call again.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (!loaded && preparing is null)
+        {
+            preparing = Task.Run(PrepareFaces);
+        }
+    }
+
     public static void Unload()
     {
+        if (preparing is { } pending)
+        {
+            preparing = null;
+            if (pending.GetAwaiter().GetResult() is { } unused)
+            {
+                unused.RegularFace.Discard();
+                unused.BoldFace?.Discard();
+            }
+        }
+
         if (ownsRegular)
         {
             Raylib.UnloadFont(regular);
@@ -74,6 +97,11 @@ internal static class UiFont
         }
 
         loaded = true;
+        if (TakePrepared())
+        {
+            return;
+        }
+
         var candidates = FontCandidates.All();
         for (var i = 0; i < candidates.Count; i++)
         {
@@ -93,6 +121,71 @@ internal static class UiFont
         Log.Warning("UI: no font found (looked in assets/Fonts, then for DejaVu Sans, Liberation Sans, Noto Sans, FreeSans, Segoe UI, Arial); using raylib's built-in font.");
     }
 
+    /// <summary>The first candidate face that can be read, and its bold face, rasterised.</summary>
+    private static (string, FontRaster, FontRaster?)? PrepareFaces()
+    {
+        var candidates = FontCandidates.All();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var (regularPath, boldPath) = candidates[i];
+            if (SafeFile.IsRegular(regularPath, MaxFontBytes) && FontRaster.Rasterise(regularPath, BaseSize, FontCandidates.Codepoints) is { } face)
+            {
+                var boldFace = SafeFile.IsRegular(boldPath, MaxFontBytes) ? FontRaster.Rasterise(boldPath, BaseSize, FontCandidates.Codepoints) : null;
+                return (regularPath, face, boldFace);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Uploads what <see cref="Prepare"/> rasterised; false when nothing was prepared or it did not work out.</summary>
+    private static bool TakePrepared()
+    {
+        if (preparing is not { } pending)
+        {
+            return false;
+        }
+
+        preparing = null;
+        if (pending.GetAwaiter().GetResult() is not { } prepared)
+        {
+            return false;
+        }
+
+        regular = prepared.RegularFace.Upload(BaseSize);
+        if (!Finish(ref regular))
+        {
+            prepared.BoldFace?.Discard();
+            regular = default;
+            return false;
+        }
+
+        ownsRegular = true;
+        if (prepared.BoldFace is { } face)
+        {
+            bold = face.Upload(BaseSize);
+            ownsBold = Finish(ref bold);
+        }
+
+        Log.Info("UI: font " + prepared.Regular + (ownsBold ? " with its bold face" : " (no bold face; bold text is thickened)"));
+        return true;
+    }
+
+    /// <summary>Mipmaps and smooth filtering for a freshly uploaded font; false (and the font freed) when its atlas did not upload.</summary>
+    private static bool Finish(ref Font font)
+    {
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            font = default;
+            return false;
+        }
+
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
     private static bool TryLoad(string path, out Font font)
     {
         font = Raylib.LoadFontEx(path, BaseSize, FontCandidates.Codepoints, FontCandidates.Codepoints.Length);
@@ -106,6 +199,20 @@ internal static class UiFont
 
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        DropGlyphImages(ref font);
         return true;
+    }
+
+    /// <summary>
+    /// Frees raylib's CPU copy of every glyph (kept for drawing text into images, which the UI
+    /// never does): text is drawn from the atlas on the GPU, and measured from the glyph boxes.
+    /// </summary>
+    private static unsafe void DropGlyphImages(ref Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 }

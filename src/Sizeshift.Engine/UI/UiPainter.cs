@@ -8,6 +8,8 @@ namespace Sizeshift.Engine.UI;
 /// <summary>The raylib shapes the UI is made of, in window pixels. Fully transparent colours draw nothing.</summary>
 internal static unsafe class UiPainter
 {
+    private static int clips;
+
     public static Raylib_cs.Color Native(Color c) => new(c.R, c.G, c.B, c.A);
 
     public static void Rect(RectangleF r, Color color)
@@ -164,9 +166,19 @@ internal static unsafe class UiPainter
         Rlgl.End();
     }
 
-    /// <summary>Clips later drawing to a rectangle until <see cref="EndClip"/>.</summary>
-    public static void BeginClip(RectangleF r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    /// <summary>Whether drawing is clipped now (text is then drawn straight, not through its texture).</summary>
+    public static bool IsClipping => clips > 0;
 
-    public static void EndClip() => Raylib.EndScissorMode();
+    /// <summary>Clips later drawing to a rectangle until <see cref="EndClip"/>.</summary>
+    public static void BeginClip(RectangleF r)
+    {
+        clips++;
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    public static void EndClip()
+    {
+        clips = Math.Max(0, clips - 1);
+        Raylib.EndScissorMode();
+    }
 }

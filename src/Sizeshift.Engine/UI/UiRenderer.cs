@@ -27,10 +27,16 @@ public static class UiRenderer
             var painter = new PaintVisitor(canvases[i].ScaleFactor);
             UiWalker.Walk(canvases[i], ref painter);
         }
+
+        TextImage.Sweep();
     }
 
     /// <summary>Frees fonts and textures; called before the window closes.</summary>
-    public static void Unload() => UiFont.Unload();
+    public static void Unload()
+    {
+        TextImage.ReleaseAll();
+        UiFont.Unload();
+    }
 
     private readonly struct PaintVisitor(float canvasScale) : IUiVisitor
     {

@@ -123,7 +123,8 @@ public static class TrackTemplates
         {
             var w = TemplateNames.RoadWidth;
             var l = TemplateNames.RoadPieceLength;
-            Road = Translate(MeshBuilder.Box(new Vector3(w, RoadThickness, l)), new Vector3(0f, -RoadThickness / 2f, 0f));
+            // The slab's sides stand a millimetre inside the curbs' outer faces, so the two never share a plane to fight over.
+            Road = Translate(MeshBuilder.Box(new Vector3(w - 0.002f, RoadThickness, l)), new Vector3(0f, -RoadThickness / 2f, 0f));
             var curb = MeshBuilder.Box(new Vector3(CurbWidth, 0.12f, l));
             var side = MeshBuilder.Box(new Vector3(0.05f, RoadThickness * 0.9f, l));
             Curbs = MeshBuilder.Combine(

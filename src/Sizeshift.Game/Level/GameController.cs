@@ -151,6 +151,18 @@ public sealed class GameController : Singleton<GameController>
         }
 
         SyncRunnerToSlider();
+
+        // What stands still on the track is drawn merged, a few calls for the whole level.
+        if (parentObject is not null)
+        {
+            StaticBatching.Combine(parentObject);
+        }
+
+        if (botLane is not null)
+        {
+            StaticBatching.Combine(botLane);
+        }
+
         isLoaded = true;
         SessionRecord.LevelLoaded(Mode == GAME_MODE.CHALLENGE_MODE ? player.LevelMode : currentLevel, Mode);
     }

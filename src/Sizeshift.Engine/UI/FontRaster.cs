@@ -1,0 +1,99 @@
+using Raylib_cs;
+
+namespace Sizeshift.Engine.UI;
+
+/// <summary>
+/// The half of loading a font face that needs no GPU: the glyphs rasterised and packed into an
+/// atlas image, as raylib's own loading does it. It may run on any thread (the window host starts
+/// it before the window is open); <see cref="Upload"/>, on the main thread, makes the font.
+/// </summary>
+internal sealed unsafe class FontRaster
+{
+    /// <summary>Space around each glyph in the atlas, as raylib leaves it.</summary>
+    private const int Padding = 4;
+
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Raylib_cs.Image atlas;
+    private readonly int count;
+
+    private FontRaster(GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas, int count)
+    {
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.atlas = atlas;
+        this.count = count;
+    }
+
+    /// <summary>The face in <paramref name="path"/> at <paramref name="size"/> pixels, or null when it cannot be read.</summary>
+    public static FontRaster? Rasterise(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        return new FontRaster(glyphs, recs, atlas, codepoints.Length);
+    }
+
+    /// <summary>Makes the font (its atlas uploaded); the raster is used up. Call on the main thread with the window open.</summary>
+    public Font Upload(int size)
+    {
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+
+        // raylib keeps each glyph's bitmap for drawing text into images, which the UI never does.
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        Raylib.UnloadImage(atlas);
+        glyphs = null;
+        recs = null;
+        atlas = default;
+        return font;
+    }
+
+    /// <summary>Frees a raster that was never uploaded.</summary>
+    public void Discard()
+    {
+        if (glyphs != null)
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
+        }
+
+        glyphs = null;
+        recs = null;
+        atlas = default;
+    }
+}
