@@ -73,6 +73,12 @@ public static class HeadlessRatio
         log?.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"of a {whole:F1} ms run of the game, {inside.Milliseconds:F1} ms are inside Jitter2's step and {whole - inside.Milliseconds:F1} ms around it; of the last bare run, {bare.StepMilliseconds:F1} ms inside the step"));
         var (close, compared, largest) = bare.Drift();
+        if (bare.FirstApart >= 0)
+        {
+            log?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the bare replay first parts from the game after step {bare.FirstApart}: {bare.Apart.Awake} bodies awake and {bare.Apart.Contacts} contacts, the game {trace.Counts[bare.FirstApart].Awake} and {trace.Counts[bare.FirstApart].Contacts}"));
+        }
+
         log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the bare replay ends within 1 cm of the game for {close} of {compared} bodies (the farthest {largest:F3} m off)"));
         return new RatioRow("Headless, Maps/" + level + " replayed in one process", "bare Jitter2 stepping the same bodies", gameRuns, bareRuns, Goal);
     }
