@@ -27,12 +27,22 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>The animator whose pose this bone shows, when that pose is written only once it is needed (see <see cref="IDeferredPose"/>).</summary>
+    internal IDeferredPose? DeferredPose { get; set; }
+
     /// <summary>
     /// Changes on every change of this transform or a parent's; physics and drawing compare it to
     /// skip work. It is this transform's own count plus its parent's, so a change marks the whole
     /// subtree at once without visiting it (a runner carries hundreds of bones).
     /// </summary>
-    public int Version => unchecked(ownVersion + (Parent?.Version ?? 0));
+    public int Version
+    {
+        get
+        {
+            DeferredPose?.Settle();
+            return unchecked(ownVersion + (Parent?.Version ?? 0));
+        }
+    }
 
     public IReadOnlyList<Transform> Children => ChildList;
 
@@ -56,9 +66,15 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get
+        {
+            DeferredPose?.Settle();
+            return localPosition;
+        }
+
         set
         {
+            DeferredPose?.BeforeOutsideWrite();
             localPosition = value;
             MarkDirty();
         }
@@ -66,9 +82,15 @@ public sealed class Transform : Component
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            DeferredPose?.Settle();
+            return localRotation;
+        }
+
         set
         {
+            DeferredPose?.BeforeOutsideWrite();
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
@@ -79,6 +101,7 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            DeferredPose?.BeforeOutsideWrite();
             localScale = value;
             MarkDirty();
         }
@@ -86,7 +109,7 @@ public sealed class Transform : Component
 
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEuler(localRotation);
+        get => MathUtil.ToEuler(LocalRotation);
         set => LocalRotation = MathUtil.FromEuler(value);
     }
 
@@ -144,7 +167,7 @@ public sealed class Transform : Component
         {
             if (Parent is null)
             {
-                return localRotation;
+                return LocalRotation;
             }
 
             var version = Version;
