@@ -91,7 +91,12 @@ internal sealed class CrossFader : IDeferredPose
 
         owed = next;
         owing = true;
-        if (!deferring)
+        if (deferring)
+        {
+            // Whatever hangs below the bones reads its place through them, and finds the pose owed.
+            Transform.NoteChangeOwed();
+        }
+        else
         {
             Settle();
         }

@@ -15,7 +15,15 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    /// <summary>
+    /// Counts changes to any transform (and poses owed to bones): a <see cref="Version"/> worked
+    /// out since the last change still holds, so reading it again does not walk up to the root.
+    /// </summary>
+    private static long changes;
+
     private int ownVersion;
+    private int knownVersion;
+    private long versionKnownAt = -1;
     private int cachedAtVersion = -1;
 
     // The world rotation and the inverse of the world matrix, kept like the world matrix: a
@@ -26,6 +34,12 @@ public sealed class Transform : Component
     private int inverseAtVersion = -1;
 
     public Transform? Parent { get; private set; }
+
+    /// <summary>Counts moves and resizes of watched transforms (see <see cref="Watched"/>).</summary>
+    internal static long WatchedChanges { get; private set; }
+
+    /// <summary>Whether something lays out by this transform's local position and scale (a UI element does), and so counts its changes in <see cref="WatchedChanges"/>.</summary>
+    internal bool Watched { get; set; }
 
     /// <summary>The animator whose pose this bone shows, when that pose is written only once it is needed (see <see cref="IDeferredPose"/>).</summary>
     internal IDeferredPose? DeferredPose { get; set; }
@@ -40,7 +54,14 @@ public sealed class Transform : Component
         get
         {
             DeferredPose?.Settle();
-            return unchecked(ownVersion + (Parent?.Version ?? 0));
+            if (versionKnownAt == changes)
+            {
+                return knownVersion;
+            }
+
+            knownVersion = unchecked(ownVersion + (Parent?.Version ?? 0));
+            versionKnownAt = changes;
+            return knownVersion;
         }
     }
 
@@ -77,6 +98,10 @@ public sealed class Transform : Component
             DeferredPose?.BeforeOutsideWrite();
             localPosition = value;
             MarkDirty();
+            if (Watched)
+            {
+                WatchedChanges++;
+            }
         }
     }
 
@@ -104,6 +129,10 @@ public sealed class Transform : Component
             DeferredPose?.BeforeOutsideWrite();
             localScale = value;
             MarkDirty();
+            if (Watched)
+            {
+                WatchedChanges++;
+            }
         }
     }
 
@@ -272,6 +301,7 @@ public sealed class Transform : Component
 
         // A new parent brings its own count: step past the old total so the change still shows.
         ownVersion = unchecked(before + 1 - (parent?.Version ?? 0));
+        changes++;
         World.OnParentChanged(GameObject);
     }
 
@@ -304,5 +334,12 @@ public sealed class Transform : Component
         return t;
     }
 
-    private void MarkDirty() => ownVersion = unchecked(ownVersion + 1);
+    /// <summary>Something below a transform will change when next looked at (a pose an animator owes its bones): versions known so far no longer hold.</summary>
+    internal static void NoteChangeOwed() => changes++;
+
+    private void MarkDirty()
+    {
+        ownVersion = unchecked(ownVersion + 1);
+        changes++;
+    }
 }

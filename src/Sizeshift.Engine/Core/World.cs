@@ -18,6 +18,12 @@ internal static class World
     private static readonly BehaviourList Quits = new();
     private static int batchDepth;
 
+    /// <summary>
+    /// Counts changes of which objects and behaviours are live, of components and of the
+    /// hierarchy: what was worked out from them (the UI under the pointer) still holds while it stands.
+    /// </summary>
+    public static long LifeChanges { get; private set; }
+
     /// <summary>While a batch is open (a scene or template being built), Awake waits until it closes, so fields are set first.</summary>
     public static void BeginBatch() => batchDepth++;
 
@@ -43,6 +49,7 @@ internal static class World
 
     public static void OnBehaviourAdded(Behaviour b)
     {
+        LifeChanges++;
         if (batchDepth > 0)
         {
             b.PendingAwake = true;
@@ -56,6 +63,7 @@ internal static class World
     /// <summary>Brings a behaviour's state in line with its enabled flag and its object's activity.</summary>
     public static void RefreshLife(Behaviour b)
     {
+        LifeChanges++;
         if (b.PendingAwake || !b.IsAlive)
         {
             return;
@@ -101,6 +109,7 @@ internal static class World
 
     public static void RefreshLifeTree(GameObject go)
     {
+        LifeChanges++;
         var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -186,6 +195,7 @@ internal static class World
         for (var i = 0; i < PendingStart.Count; i++)
         {
             var b = PendingStart[i];
+
             if (!b.Live || b.Started)
             {
                 continue;
@@ -291,6 +301,7 @@ internal static class World
         }
 
         go.Destroying = true;
+        LifeChanges++;
         var children = go.Transform.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
@@ -315,6 +326,7 @@ internal static class World
         }
 
         c.Destroying = true;
+        LifeChanges++;
         if (c is Behaviour b)
         {
             if (b.Live)
