@@ -163,8 +163,7 @@ public sealed class BareReplay(PhysicsTrace trace) : IDisposable
 
         if ((what & BodyChanges.Pose) != 0)
         {
-            body.Orientation = s.Orientation;
-            body.Position = s.Position;
+            Move(body, s.Position, s.Orientation);
         }
 
         // A body that went to sleep in the game's step is sent to sleep just before that step
@@ -196,6 +195,29 @@ public sealed class BareReplay(PhysicsTrace trace) : IDisposable
         {
             body.Force = s.Force;
             body.Torque = s.Torque;
+        }
+    }
+
+    /// <summary>
+    /// Puts the body at the pose as the game's engine does: each pose setter refreshes the body's
+    /// place in the broad phase, so only what changed is set, and a whole new pose once.
+    /// </summary>
+    private static void Move(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        var turned = body.Orientation != orientation;
+        var moved = body.Position != position;
+        if (turned && moved)
+        {
+            body.Data.Orientation = orientation;
+            body.Position = position;
+        }
+        else if (turned)
+        {
+            body.Orientation = orientation;
+        }
+        else if (moved)
+        {
+            body.Position = position;
         }
     }
 
