@@ -28,6 +28,9 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     private readonly Dictionary<ulong, Collider> byShape = [];
     private long nextSerial;
 
+    /// <summary>Counts changes of which shapes are in which bodies, of shapes and of triggers: overlaps known from before hold while it stands.</summary>
+    public long Changes { get; private set; }
+
     /// <summary>In the order they were made, so every walk over them repeats exactly.</summary>
     public IReadOnlyList<PhysicsBody> Bodies => bodies;
 
@@ -54,6 +57,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Register(Collider c)
     {
+        Changes++;
         c.Registry = owner;
         c.Serial = ++nextSerial;
         if (c.IsTrigger)
@@ -66,6 +70,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Unregister(Collider c)
     {
+        Changes++;
         var rb = c.Body?.Rigidbody;
         Detach(c);
         if (c.AwaitingPlacement)
@@ -89,6 +94,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Register(Rigidbody rb)
     {
+        Changes++;
         var body = world.CreateRigidBody();
         BodyPresize.Presize(body, isStatic: false);
         var pb = new PhysicsBody(body, rb.Transform, rb);
@@ -129,6 +135,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             return;
         }
 
+        Changes++;
         pb.Dormant = false;
         dormant.Remove(pb);
         bodies.Add(pb);
@@ -140,6 +147,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Unregister(Rigidbody rb)
     {
+        Changes++;
         if (rb.Body is { } pb)
         {
             // Its colliders, if they live on, become static or join a rigid body further up.
@@ -159,6 +167,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void OnTriggerFlagChanged(Collider c)
     {
+        Changes++;
         if (c.IsTrigger)
         {
             triggers.Add(c);
@@ -204,6 +213,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             return false;
         }
 
+        Changes++;
         c.ShapeStale = false;
         c.BuiltScale = scale;
         if (old is not null && c.TryResize(old.OriginalShape, scale))
@@ -283,6 +293,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     private void Rest(PhysicsBody pb)
     {
+        Changes++;
         pb.Dormant = true;
         dormant.Add(pb);
         pb.Body.SetActivationState(false);
@@ -342,6 +353,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             Wake(rb);
         }
 
+        Changes++;
         Detach(c);
         PhysicsBody target;
         if (rb is not null)
@@ -376,6 +388,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             return;
         }
 
+        Changes++;
         if (c.Shape is { } shape)
         {
             if (shape.RigidBody == pb.Body)
@@ -400,6 +413,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     private void RemoveBody(PhysicsBody pb)
     {
+        Changes++;
         if (pb.Dormant)
         {
             pb.Dormant = false;
