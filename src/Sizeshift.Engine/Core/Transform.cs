@@ -35,6 +35,9 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>Counts changes of parent anywhere in the hierarchy.</summary>
+    internal static long ParentChanges { get; private set; }
+
     /// <summary>Counts moves and resizes of watched transforms (see <see cref="Watched"/>).</summary>
     internal static long WatchedChanges { get; private set; }
 
@@ -302,6 +305,7 @@ public sealed class Transform : Component
         // A new parent brings its own count: step past the old total so the change still shows.
         ownVersion = unchecked(before + 1 - (parent?.Version ?? 0));
         changes++;
+        ParentChanges++;
         World.OnParentChanged(GameObject);
     }
 

@@ -31,6 +31,9 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     /// <summary>Counts changes of which shapes are in which bodies, of shapes and of triggers: overlaps known from before hold while it stands.</summary>
     public long Changes { get; private set; }
 
+    private long parentsSeen = -1;
+    private long changesSeen = -1;
+
     /// <summary>In the order they were made, so every walk over them repeats exactly.</summary>
     public IReadOnlyList<PhysicsBody> Bodies => bodies;
 
@@ -213,14 +216,16 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             return false;
         }
 
-        Changes++;
         c.ShapeStale = false;
         c.BuiltScale = scale;
+
+        // Resized in place, the shape's body counts as moved by code (it is re-arranged and teleported).
         if (old is not null && c.TryResize(old.OriginalShape, scale))
         {
             return true;
         }
 
+        Changes++;
         var fresh = new ColliderShape(c, c.CreateShape(scale));
         c.Shape = fresh;
         if (old?.RigidBody is { } holder)
@@ -271,8 +276,18 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     }
 
     /// <summary>A collider moved by code may have moved under another rigid body (or out from one).</summary>
+    /// <remarks>
+    /// Only a new parent somewhere, or a rigid body's body coming or going, can put a collider
+    /// under another rigid body: while neither happened since the last look, there is nothing to find.
+    /// </remarks>
     private void FindMovedColliders()
     {
+        if (Transform.ParentChanges == parentsSeen && Changes == changesSeen)
+        {
+            return;
+        }
+
+        parentsSeen = Transform.ParentChanges;
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
@@ -287,6 +302,8 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
                 }
             }
         }
+
+        changesSeen = Changes;
     }
 
     private static bool IsStill(RigidBody body) => body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero;

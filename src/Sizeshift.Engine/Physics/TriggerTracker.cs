@@ -28,7 +28,9 @@ internal sealed class TriggerTracker
     private const float BoxMargin = 0.01f;
 
     private readonly List<IDynamicTreeProxy> candidates = new(64);
-    private readonly List<PhysicsBody> moving = new(64);
+    /// <summary>The solid shapes of the moving bodies, and their boxes grown by <see cref="BoxMargin"/>.</summary>
+    private readonly List<ColliderShape> movingShapes = new(64);
+    private JBoundingBox[] movingBoxes = new JBoundingBox[64];
     private long changesSeen = -1;
     private int pass;
     /// <summary>Room for this many pairs up front, so pairs that come and go during play do not grow the lists.</summary>
@@ -87,14 +89,14 @@ internal sealed class TriggerTracker
     private void FindMoving(IReadOnlyList<PhysicsBody> bodies)
     {
         pass++;
-        moving.Clear();
+        movingShapes.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
             if (pb.MovedByCode || (!pb.IsStatic && pb.Body.IsActive))
             {
                 pb.MovingInPass = pass;
-                moving.Add(pb);
+                AddShapes(pb);
             }
 
             pb.MovedByCode = false;
@@ -133,23 +135,32 @@ internal sealed class TriggerTracker
 
         inside.RemoveRange(kept, inside.Count - kept);
         var box = trigger.WorldBoundingBox;
-        for (var i = 0; i < moving.Count; i++)
+        for (var i = 0; i < movingShapes.Count; i++)
         {
-            var colliders = moving[i].Colliders;
-            for (var j = 0; j < colliders.Count; j++)
+            if (!JBoundingBox.Disjoint(box, movingBoxes[i]) && Overlaps(trigger, movingShapes[i]))
             {
-                if (colliders[j].Shape is not { } other)
+                inside.Add(movingShapes[i]);
+            }
+        }
+    }
+
+    private void AddShapes(PhysicsBody pb)
+    {
+        var colliders = pb.Colliders;
+        for (var j = 0; j < colliders.Count; j++)
+        {
+            if (colliders[j] is { IsTrigger: false, Shape: { } shape })
+            {
+                if (movingShapes.Count == movingBoxes.Length)
                 {
-                    continue;
+                    Array.Resize(ref movingBoxes, movingBoxes.Length * 2);
                 }
 
-                var near = other.WorldBoundingBox;
+                ref var near = ref movingBoxes[movingShapes.Count];
+                near = shape.WorldBoundingBox;
                 near.Min -= new JVector(BoxMargin);
                 near.Max += new JVector(BoxMargin);
-                if (!JBoundingBox.Disjoint(box, near) && Overlaps(trigger, other))
-                {
-                    inside.Add(other);
-                }
+                movingShapes.Add(shape);
             }
         }
     }
