@@ -41,7 +41,11 @@ public sealed class Transform : Component
     /// <summary>Counts moves and resizes of watched transforms (see <see cref="Watched"/>).</summary>
     internal static long WatchedChanges { get; private set; }
 
-    /// <summary>Whether something lays out by this transform's local position and scale (a UI element does), and so counts its changes in <see cref="WatchedChanges"/>.</summary>
+    /// <summary>
+    /// Whether something lays out by this transform (a UI element or canvas is on its object): its
+    /// moves and resizes count in <see cref="WatchedChanges"/>, and the life of its behaviours in
+    /// <see cref="World.WatchedLifeChanges"/>.
+    /// </summary>
     internal bool Watched { get; set; }
 
     /// <summary>The animator whose pose this bone shows, when that pose is written only once it is needed (see <see cref="IDeferredPose"/>).</summary>

@@ -19,10 +19,12 @@ internal static class World
     private static int batchDepth;
 
     /// <summary>
-    /// Counts changes of which objects and behaviours are live, of components and of the
-    /// hierarchy: what was worked out from them (the UI under the pointer) still holds while it stands.
+    /// Counts changes of life (added, woken, enabled, disabled, activated, deactivated, moved in
+    /// the hierarchy, destroyed) of behaviours on watched transforms (see
+    /// <see cref="Transform.Watched"/>): what was worked out from them (the UI under the pointer)
+    /// still holds while it stands. The life of everything else leaves it alone.
     /// </summary>
-    public static long LifeChanges { get; private set; }
+    public static long WatchedLifeChanges { get; private set; }
 
     /// <summary>While a batch is open (a scene or template being built), Awake waits until it closes, so fields are set first.</summary>
     public static void BeginBatch() => batchDepth++;
@@ -49,7 +51,7 @@ internal static class World
 
     public static void OnBehaviourAdded(Behaviour b)
     {
-        LifeChanges++;
+        NoteLifeChange(b);
         if (batchDepth > 0)
         {
             b.PendingAwake = true;
@@ -63,7 +65,7 @@ internal static class World
     /// <summary>Brings a behaviour's state in line with its enabled flag and its object's activity.</summary>
     public static void RefreshLife(Behaviour b)
     {
-        LifeChanges++;
+        NoteLifeChange(b);
         if (b.PendingAwake || !b.IsAlive)
         {
             return;
@@ -109,7 +111,6 @@ internal static class World
 
     public static void RefreshLifeTree(GameObject go)
     {
-        LifeChanges++;
         var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -131,6 +132,14 @@ internal static class World
     }
 
     public static void OnParentChanged(GameObject go) => RefreshLifeTree(go);
+
+    private static void NoteLifeChange(Behaviour b)
+    {
+        if (b.IsAttached && b.Transform.Watched)
+        {
+            WatchedLifeChanges++;
+        }
+    }
 
     private static void Join(Behaviour b)
     {
@@ -301,7 +310,6 @@ internal static class World
         }
 
         go.Destroying = true;
-        LifeChanges++;
         var children = go.Transform.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
@@ -326,7 +334,10 @@ internal static class World
         }
 
         c.Destroying = true;
-        LifeChanges++;
+        if (c is Behaviour watched)
+        {
+            NoteLifeChange(watched);
+        }
         if (c is Behaviour b)
         {
             if (b.Live)

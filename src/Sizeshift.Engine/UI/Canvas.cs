@@ -107,6 +107,14 @@ public sealed class Canvas : Behaviour
 
     internal override void OnDetached() => CanvasRegistry.Remove(this);
 
+    /// <inheritdoc/>
+    /// <remarks>Whatever comes and goes on the canvas's object changes what the pointer is over.</remarks>
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        Transform.Watched = true;
+    }
+
     private static void Relayout<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))

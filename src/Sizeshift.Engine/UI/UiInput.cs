@@ -174,7 +174,7 @@ public static class UiInput
         hoverFrame = Time.FrameCount;
 
         // The pointer, the window and the UI as they were at the last test: the same element is under the pointer.
-        var key = new HoverKey(Input.MousePosition, Screen.Width, Screen.Height, World.LifeChanges, Transform.WatchedChanges, layoutChanges);
+        var key = new HoverKey(Input.MousePosition, Screen.Width, Screen.Height, World.WatchedLifeChanges, Transform.WatchedChanges, layoutChanges);
         if (testedValid && key == tested)
         {
             return;

@@ -30,6 +30,8 @@ public sealed class HoverCacheTests : UiScene
         CoveredByACanvasOnTop,
         WindowResized,
         CanvasRescaled,
+        CanvasHidden,
+        ContainerHidden,
     }
 
     [Theory]
@@ -47,10 +49,15 @@ public sealed class HoverCacheTests : UiScene
     [InlineData(Change.CoveredByACanvasOnTop)]
     [InlineData(Change.WindowResized)]
     [InlineData(Change.CanvasRescaled)]
+    [InlineData(Change.CanvasHidden)]
+    [InlineData(Change.ContainerHidden)]
     public void AChangeOfTheUiUnderAStillPointerShowsInTheSameFrame(Change change)
     {
-        // Off the middle of the canvas, so that scaling it moves the button too.
-        var button = Add<Button>(anchor: Anchor.TopLeft, offset: new Vector2(590f, 310f), size: new Vector2(100f, 100f));
+        // Off the middle of the canvas, so that scaling it moves the button too; in a container
+        // that has no element of its own.
+        var container = new GameObject("Container");
+        container.Transform.SetParent(Canvas.Transform, false);
+        var button = Add<Button>(container.Transform, anchor: Anchor.TopLeft, offset: new Vector2(590f, 310f), size: new Vector2(100f, 100f));
         Frame(Middle);
         Frame(Middle);
         Assert.True(button.IsHovered);
@@ -101,8 +108,13 @@ public sealed class HoverCacheTests : UiScene
         var first = counted.Tests;
         Assert.True(first > 0);
 
+        // The world beyond the UI comes and goes meanwhile.
+        var scenery = new GameObject("Scenery");
+        scenery.AddComponent<Sizeshift.Engine.Animation.Animator>();
         for (var i = 0; i < 30; i++)
         {
+            scenery.SetActive(i % 2 == 0);
+            scenery.Transform.Position = new Vector3(i, 0f, 0f);
             Frame(Middle);
             _ = UiInput.PointerOverUi;
         }
@@ -141,6 +153,8 @@ public sealed class HoverCacheTests : UiScene
                 break;
             case Change.WindowResized: Screen.Height = 1440; break;
             case Change.CanvasRescaled: Canvas.ReferenceResolution = new Vector2(320f, 180f); break;
+            case Change.CanvasHidden: Canvas.GameObject.SetActive(false); break;
+            case Change.ContainerHidden: go.Transform.Parent!.GameObject.SetActive(false); break;
         }
     }
 }
