@@ -371,7 +371,7 @@ internal static class World
             }
         }
 
-        ObjectRegistry.Compact();
+        ObjectRegistry.Compact(all: true);
     }
 
     /// <summary>
