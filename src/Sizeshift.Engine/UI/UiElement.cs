@@ -50,7 +50,10 @@ public abstract class UiElement : Behaviour
         set
         {
             pivot = value;
-            UiInput.LayoutChanged();
+            if (AffectsPointer)
+            {
+                UiInput.LayoutChanged();
+            }
         }
     }
 
@@ -61,7 +64,14 @@ public abstract class UiElement : Behaviour
     public bool RaycastTarget
     {
         get => raycastTarget;
-        set => Relayout(ref raycastTarget, value);
+        set
+        {
+            if (raycastTarget != value)
+            {
+                raycastTarget = value;
+                UiInput.LayoutChanged();
+            }
+        }
     }
 
     /// <summary>The nearest canvas at or above this object, or null.</summary>
@@ -87,13 +97,22 @@ public abstract class UiElement : Behaviour
         }
     }
 
-    /// <summary>Sets a value the layout or the hit test depends on; a change means the pointer is tested against the UI again.</summary>
-    private protected static void Relayout<T>(ref T field, T value)
+    /// <summary>
+    /// Whether where this element lies can change what the pointer is over: it catches the
+    /// pointer, or children lay out in it. A marker sliding along a progress bar does neither.
+    /// </summary>
+    private bool AffectsPointer => RaycastTarget || !IsAttached || Transform.ChildCount > 0;
+
+    /// <summary>Sets a value the layout or the hit test depends on; a change that can move what the pointer is over has it tested against the UI again.</summary>
+    private protected void Relayout<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            UiInput.LayoutChanged();
+            if (AffectsPointer)
+            {
+                UiInput.LayoutChanged();
+            }
         }
     }
 

@@ -32,6 +32,7 @@ public sealed class HoverCacheTests : UiScene
         CanvasRescaled,
         CanvasHidden,
         ContainerHidden,
+        PanelMoved,
     }
 
     [Theory]
@@ -51,13 +52,16 @@ public sealed class HoverCacheTests : UiScene
     [InlineData(Change.CanvasRescaled)]
     [InlineData(Change.CanvasHidden)]
     [InlineData(Change.ContainerHidden)]
+    [InlineData(Change.PanelMoved)]
     public void AChangeOfTheUiUnderAStillPointerShowsInTheSameFrame(Change change)
     {
         // Off the middle of the canvas, so that scaling it moves the button too; in a container
-        // that has no element of its own.
+        // that has no element of its own, on a panel that catches no pointer.
         var container = new GameObject("Container");
         container.Transform.SetParent(Canvas.Transform, false);
-        var button = Add<Button>(container.Transform, anchor: Anchor.TopLeft, offset: new Vector2(590f, 310f), size: new Vector2(100f, 100f));
+        var panel = Add<Image>(container.Transform, anchor: Anchor.Stretch);
+        panel.RaycastTarget = false;
+        var button = Add<Button>(panel, anchor: Anchor.TopLeft, offset: new Vector2(590f, 310f), size: new Vector2(100f, 100f));
         Frame(Middle);
         Frame(Middle);
         Assert.True(button.IsHovered);
@@ -104,17 +108,22 @@ public sealed class HoverCacheTests : UiScene
     public void AStillPointerOverAStillUiIsNotTestedAgain()
     {
         var counted = Add<CountingElement>(size: new Vector2(100f, 100f));
+        var marker = Add<Image>(size: new Vector2(20f, 20f));
+        marker.RaycastTarget = false;
         Frame(Middle);
         var first = counted.Tests;
         Assert.True(first > 0);
 
-        // The world beyond the UI comes and goes meanwhile.
+        // The world beyond the UI comes and goes meanwhile, and so does a marker on it.
         var scenery = new GameObject("Scenery");
         scenery.AddComponent<Sizeshift.Engine.Animation.Animator>();
         for (var i = 0; i < 30; i++)
         {
             scenery.SetActive(i % 2 == 0);
             scenery.Transform.Position = new Vector3(i, 0f, 0f);
+
+            // A marker that catches no pointer slides across the still pointer.
+            marker.Offset = new Vector2((i * 10f) - 150f, 0f);
             Frame(Middle);
             _ = UiInput.PointerOverUi;
         }
@@ -154,7 +163,8 @@ public sealed class HoverCacheTests : UiScene
             case Change.WindowResized: Screen.Height = 1440; break;
             case Change.CanvasRescaled: Canvas.ReferenceResolution = new Vector2(320f, 180f); break;
             case Change.CanvasHidden: Canvas.GameObject.SetActive(false); break;
-            case Change.ContainerHidden: go.Transform.Parent!.GameObject.SetActive(false); break;
+            case Change.ContainerHidden: go.Transform.Parent!.Parent!.GameObject.SetActive(false); break;
+            case Change.PanelMoved: go.Transform.Parent!.GameObject.GetComponent<Image>()!.Offset = new Vector2(0f, 300f); break;
         }
     }
 }
