@@ -16,8 +16,12 @@ public static class HeadlessRatio
 
     public const double Goal = 1.15;
 
-    /// <summary>Pairs run before the measured ones, at least: the JIT takes about a dozen level plays to settle on its final code for both.</summary>
-    public const int WarmUps = 12;
+    /// <summary>
+    /// Pairs run before the measured ones, at least: the JIT takes a dozen level plays to settle
+    /// on its final code on a quiet machine, and some thirty on a busy one (where it can also
+    /// rest a while on code that is not yet its last, so a few runs that agree are not enough).
+    /// </summary>
+    public const int WarmUps = 32;
 
     /// <summary>
     /// At most this many: on a busy machine the JIT's background compiler falls behind, and the
