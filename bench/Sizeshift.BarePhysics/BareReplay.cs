@@ -32,6 +32,7 @@ public sealed class BareReplay(PhysicsTrace trace) : IDisposable
             BroadPhaseFilter = new BareFilter(),
         };
         StepTicks = 0;
+        FirstApart = -1;
         bodies = new RigidBody?[trace.BodyCount];
         attached = new List<BareShape>[trace.BodyCount];
         foreach (var change in trace.Initial)
@@ -57,6 +58,12 @@ public sealed class BareReplay(PhysicsTrace trace) : IDisposable
             var before = Stopwatch.GetTimestamp();
             w.Step(dt, false);
             StepTicks += Stopwatch.GetTimestamp() - before;
+            if (FirstApart < 0 && s < trace.Counts.Count
+                && (w.RawData.ActiveRigidBodies.Length, w.RawData.ActiveContacts.Length) != trace.Counts[s])
+            {
+                FirstApart = s;
+                Apart = (w.RawData.ActiveRigidBodies.Length, w.RawData.ActiveContacts.Length);
+            }
         }
     }
 
@@ -64,6 +71,11 @@ public sealed class BareReplay(PhysicsTrace trace) : IDisposable
     public double StepMilliseconds => StepTicks * 1000.0 / Stopwatch.Frequency;
 
     private long StepTicks { get; set; }
+
+    /// <summary>The first step after which the replay had other counts of awake bodies or live contacts than the game (-1: none), and its counts then.</summary>
+    public int FirstApart { get; private set; } = -1;
+
+    public (int Awake, int Contacts) Apart { get; private set; }
 
     /// <summary>
     /// How far the replay's bodies ended from where the game's ended: how many of the bodies alive
@@ -151,8 +163,21 @@ public sealed class BareReplay(PhysicsTrace trace) : IDisposable
 
         if ((what & BodyChanges.Pose) != 0)
         {
-            body.Orientation = s.Orientation;
-            body.Position = s.Position;
+            Move(body, s.Position, s.Orientation);
+        }
+
+        // A body that went to sleep in the game's step is sent to sleep just before that step
+        // (a request through SetActivationState would take a step longer than the game's did).
+        if ((what & (BodyChanges.Activation | BodyChanges.Settled)) != 0)
+        {
+            if (s.Active)
+            {
+                body.SetActivationState(true);
+            }
+            else if (body.IsActive)
+            {
+                w.ForceSleepIsland(body.Island);
+            }
         }
 
         if (s.Motion == MotionType.Static)
@@ -170,6 +195,29 @@ public sealed class BareReplay(PhysicsTrace trace) : IDisposable
         {
             body.Force = s.Force;
             body.Torque = s.Torque;
+        }
+    }
+
+    /// <summary>
+    /// Puts the body at the pose as the game's engine does: each pose setter refreshes the body's
+    /// place in the broad phase, so only what changed is set, and a whole new pose once.
+    /// </summary>
+    private static void Move(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        var turned = body.Orientation != orientation;
+        var moved = body.Position != position;
+        if (turned && moved)
+        {
+            body.Data.Orientation = orientation;
+            body.Position = position;
+        }
+        else if (turned)
+        {
+            body.Orientation = orientation;
+        }
+        else if (moved)
+        {
+            body.Position = position;
         }
     }
 

@@ -14,5 +14,11 @@ internal enum BodyChanges : ushort
     Force = 64,
     Mass = 128,
     Settings = 256,
-    All = Created | Shapes | Motion | Pose | Velocity | Force | Mass | Settings,
+
+    /// <summary>The game sent the body's island to sleep at once (rubble put to rest), or woke it.</summary>
+    Activation = 512,
+
+    /// <summary>The body fell asleep or woke in the step: on its own, or because the game asked for it before the step.</summary>
+    Settled = 1024,
+    All = Created | Shapes | Motion | Pose | Velocity | Force | Mass | Settings | Activation,
 }

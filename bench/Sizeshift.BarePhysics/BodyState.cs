@@ -27,6 +27,9 @@ internal struct BodyState
     public bool Gyroscopic;
     public bool Ccd;
 
+    /// <summary>Whether the body is awake.</summary>
+    public bool Active;
+
     public static BodyState Of(RigidBody b)
     {
         var (linear, angular) = b.Damping;
@@ -53,6 +56,7 @@ internal struct BodyState
             SleepLinear = sleepLinear,
             Gyroscopic = b.EnableGyroscopicForces,
             Ccd = b.EnableCcd,
+            Active = b.IsActive,
         };
     }
 
@@ -83,6 +87,11 @@ internal struct BodyState
         if (a.Mass != b.Mass || !Same(a.InverseInertia, b.InverseInertia))
         {
             changes |= BodyChanges.Mass;
+        }
+
+        if (a.Active != b.Active)
+        {
+            changes |= BodyChanges.Activation;
         }
 
         if (a.Gravity != b.Gravity || a.Allowed != b.Allowed || a.Friction != b.Friction || a.Restitution != b.Restitution

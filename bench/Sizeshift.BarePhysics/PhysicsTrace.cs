@@ -23,6 +23,8 @@ public sealed class PhysicsTrace
     internal readonly List<BodyChange> Initial = [];
     internal readonly List<BodyChange[]> Steps = [];
     internal readonly Dictionary<int, JVector> FinalPositions = [];
+    /// <summary>After each step: how many bodies were awake and how many contacts were live.</summary>
+    internal readonly List<(int Awake, int Contacts)> Counts = [];
     internal int BodyCount;
     internal int ShapeCount;
 
@@ -40,7 +42,7 @@ public sealed class PhysicsTrace
             changes += Steps[i].Length;
         }
 
-        var kinds = new int[10];
+        var kinds = new int[12];
         for (var i = 0; i < Steps.Count; i++)
         {
             foreach (var c in Steps[i])

@@ -7,6 +7,7 @@ using Sizeshift.BarePhysics;
 //     (with SIZESHIFT_FRAME_STATS=FILE the two medians are written there too, for '-- ratios')
 // ... -- record LEVEL FILE    plays the level once and writes its physics to FILE
 // ... -- replay FILE [RUNS]   plain Jitter2 alone (nothing of the game loaded) replaying FILE
+// ... -- game [LEVEL] [RUNS]   the game alone replaying the level (for a profiler to watch)
 var command = args.Length > 0 ? args[0] : "headless";
 int Number(int index, int otherwise) => args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : otherwise;
 switch (command)
@@ -50,7 +51,27 @@ switch (command)
         }
 
         return 0;
+    case "game":
+        {
+            var game = new GameLevelRun(Number(1, HeadlessRatio.DefaultLevel));
+            var runs = Number(2, 50);
+            var times = new List<double>();
+            for (var i = -HeadlessRatio.WarmUps; i < runs; i++)
+            {
+                var ms = game.Play();
+                if (i >= 0)
+                {
+                    times.Add(ms);
+                }
+            }
+
+            times.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the game replaying Maps/{game.Level}: {times[0]:F1} / {times[times.Count / 2]:F1} ms (min / median of {runs}); {game.Outcome} in {game.Frames} frames"));
+            return 0;
+        }
+
     default:
-        Console.Error.WriteLine("usage: headless [LEVEL] [RUNS] | record LEVEL FILE | replay FILE [RUNS]");
+        Console.Error.WriteLine("usage: headless [LEVEL] [RUNS] | record LEVEL FILE | replay FILE [RUNS] | game [LEVEL] [RUNS]");
         return 2;
 }

@@ -11,7 +11,7 @@ namespace Sizeshift.BarePhysics;
 public static class TraceFile
 {
     private const int Magic = 0x54585353; // "SSXT"
-    private const int Version = 1;
+    private const int Version = 2;
 
     public static void Write(PhysicsTrace t, string path)
     {
@@ -198,6 +198,7 @@ public static class TraceFile
         w.Write(s.SleepLinear);
         w.Write(s.Gyroscopic);
         w.Write(s.Ccd);
+        w.Write(s.Active);
     }
 
     private static BodyState ReadState(BinaryReader r) => new()

@@ -105,12 +105,13 @@ internal sealed class TraceRecorder
             var shapes = ReadShapes(body);
             if (!known.TryGetValue(body, out var k))
             {
-                k = new Known { Id = NextBody++, Last = state, Shapes = shapes };
+                k = new Known { Id = NextBody++, Last = state, Shapes = shapes, ActiveBefore = state.Active };
                 known[body] = k;
                 changes.Add(new BodyChange { Body = k.Id, Changes = BodyChanges.All, State = state, Shapes = shapes });
                 continue;
             }
 
+            k.ActiveBefore = state.Active;
             var what = BodyState.Diff(k.Last, state);
             if (!SameShapes(k.Shapes, shapes))
             {
@@ -136,14 +137,30 @@ internal sealed class TraceRecorder
         }
     }
 
+    /// <summary>
+    /// Notes each body's pose after the step, and which bodies fell asleep or woke in it: the
+    /// game sends rubble to sleep and wakes what it moves, and Jitter2 carries out such a request
+    /// in the next step, so the replay asks for the same before that step and does the same work.
+    /// </summary>
     private void AfterStep(TimeStep step)
     {
+        trace.Counts.Add((world!.RawData.ActiveRigidBodies.Length, world.RawData.ActiveContacts.Length));
+        changes.Clear();
         for (var i = 0; i < alive.Count; i++)
         {
             if (known.TryGetValue(alive[i], out var k))
             {
                 k.Last = BodyState.Of(alive[i]);
+                if (k.Last.Active != k.ActiveBefore)
+                {
+                    changes.Add(new BodyChange { Body = k.Id, Changes = BodyChanges.Settled, State = k.Last });
+                }
             }
+        }
+
+        if (changes.Count > 0)
+        {
+            trace.Steps[^1] = [.. trace.Steps[^1], .. changes];
         }
     }
 
@@ -296,6 +313,7 @@ internal sealed class TraceRecorder
         public int Id;
         public BodyState Last;
         public ShapeDef[] Shapes = [];
+        public bool ActiveBefore;
     }
 
     private sealed class ById : IComparer<RigidBody>

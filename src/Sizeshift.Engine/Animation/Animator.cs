@@ -139,7 +139,7 @@ public sealed class Animator : Behaviour
             Enter(exit.Target, exit.FadeDuration);
         }
 
-        fader!.Apply(rig!, current, previous);
+        fader!.Apply(current, previous);
     }
 
     internal override void OnDetached() => Unbind();
@@ -331,8 +331,9 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        rig?.Release();
+        // The fader writes what it still owes the bones, from the rig's rest pose, before the rig lets it go.
         fader?.Release();
+        rig?.Release();
         rig = null;
         fader = null;
         receivers = null;

@@ -77,6 +77,43 @@ public sealed class Rig
         }
     }
 
+    /// <summary>
+    /// Lets <paramref name="owner"/> write its poses only when the bones are needed; false (and
+    /// nothing changed) when another owner already defers onto one of these bones.
+    /// </summary>
+    internal bool Defer(IDeferredPose owner)
+    {
+        for (var i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] is { DeferredPose: { } other } && other != owner)
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] is { } bone)
+            {
+                bone.DeferredPose = owner;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The bones no longer wait on <paramref name="owner"/>.</summary>
+    internal void StopDeferring(IDeferredPose owner)
+    {
+        for (var i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] is { } bone && bone.DeferredPose == owner)
+            {
+                bone.DeferredPose = null;
+            }
+        }
+    }
+
     /// <summary>Puts the bones back in their rest pose.</summary>
     public void Reset() => Apply(RestPose);
 

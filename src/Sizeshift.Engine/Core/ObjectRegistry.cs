@@ -2,14 +2,19 @@ namespace Sizeshift.Engine.Core;
 
 /// <summary>
 /// Every live object, in creation order, with its id, and the lookups by name, path and
-/// component type. Destroyed objects leave the list at the next compaction. Only the engine calls
-/// it; game code uses <see cref="GameObject.Find"/> and <see cref="EngineObject.FindObjectOfType{T}"/>.
+/// component type. Destroyed objects leave the list at a compaction, once they are a good part
+/// of it (a brick knocked loose each frame does not sweep thousands of objects each frame); every
+/// walk of the list skips them meanwhile. Only the engine calls it; game code uses
+/// <see cref="GameObject.Find"/> and <see cref="EngineObject.FindObjectOfType{T}"/>.
 /// </summary>
 internal static class ObjectRegistry
 {
     private static readonly List<GameObject> Objects = [];
     private static long nextId;
-    private static bool dirty;
+    /// <summary>Destroyed objects leave the list once this many, and an eighth of it, are waiting.</summary>
+    private const int FewDestroyed = 64;
+
+    private static int destroyed;
 
     public static IReadOnlyList<GameObject> AllObjects => Objects;
 
@@ -19,16 +24,16 @@ internal static class ObjectRegistry
         Objects.Add(go);
     }
 
-    /// <summary>An object was destroyed: the list drops it at the next <see cref="Compact"/>.</summary>
-    public static void MarkDirty() => dirty = true;
+    /// <summary>An object was destroyed: the list drops it at a later <see cref="Compact"/>.</summary>
+    public static void MarkDirty() => destroyed++;
 
-    /// <summary>Drops destroyed objects from the list.</summary>
-    public static void Compact()
+    /// <summary>Drops destroyed objects from the list when they are many; with <paramref name="all"/> whenever there is any (a scene load).</summary>
+    public static void Compact(bool all = false)
     {
-        if (dirty)
+        if (destroyed > 0 && (all || (destroyed >= FewDestroyed && destroyed * 8 >= Objects.Count)))
         {
             Objects.RemoveAll(static o => !o.IsAlive);
-            dirty = false;
+            destroyed = 0;
         }
     }
 
@@ -111,6 +116,6 @@ internal static class ObjectRegistry
 
         Objects.Clear();
         nextId = 0;
-        dirty = false;
+        destroyed = 0;
     }
 }

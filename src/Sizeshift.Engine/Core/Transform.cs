@@ -15,7 +15,15 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    /// <summary>
+    /// Counts changes to any transform (and poses owed to bones): a <see cref="Version"/> worked
+    /// out since the last change still holds, so reading it again does not walk up to the root.
+    /// </summary>
+    private static long changes;
+
     private int ownVersion;
+    private int knownVersion;
+    private long versionKnownAt = -1;
     private int cachedAtVersion = -1;
 
     // The world rotation and the inverse of the world matrix, kept like the world matrix: a
@@ -27,12 +35,42 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>Counts changes of parent anywhere in the hierarchy.</summary>
+    internal static long ParentChanges { get; private set; }
+
+    /// <summary>Counts moves and resizes of watched transforms (see <see cref="Watched"/>).</summary>
+    internal static long WatchedChanges { get; private set; }
+
+    /// <summary>
+    /// Whether something lays out by this transform (a UI element or canvas is on its object): its
+    /// moves and resizes count in <see cref="WatchedChanges"/>, and the life of its behaviours in
+    /// <see cref="World.WatchedLifeChanges"/>.
+    /// </summary>
+    internal bool Watched { get; set; }
+
+    /// <summary>The animator whose pose this bone shows, when that pose is written only once it is needed (see <see cref="IDeferredPose"/>).</summary>
+    internal IDeferredPose? DeferredPose { get; set; }
+
     /// <summary>
     /// Changes on every change of this transform or a parent's; physics and drawing compare it to
     /// skip work. It is this transform's own count plus its parent's, so a change marks the whole
     /// subtree at once without visiting it (a runner carries hundreds of bones).
     /// </summary>
-    public int Version => unchecked(ownVersion + (Parent?.Version ?? 0));
+    public int Version
+    {
+        get
+        {
+            DeferredPose?.Settle();
+            if (versionKnownAt == changes)
+            {
+                return knownVersion;
+            }
+
+            knownVersion = unchecked(ownVersion + (Parent?.Version ?? 0));
+            versionKnownAt = changes;
+            return knownVersion;
+        }
+    }
 
     public IReadOnlyList<Transform> Children => ChildList;
 
@@ -56,19 +94,35 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get
+        {
+            DeferredPose?.Settle();
+            return localPosition;
+        }
+
         set
         {
+            DeferredPose?.BeforeOutsideWrite();
             localPosition = value;
             MarkDirty();
+            if (Watched)
+            {
+                WatchedChanges++;
+            }
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            DeferredPose?.Settle();
+            return localRotation;
+        }
+
         set
         {
+            DeferredPose?.BeforeOutsideWrite();
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
@@ -79,14 +133,19 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            DeferredPose?.BeforeOutsideWrite();
             localScale = value;
             MarkDirty();
+            if (Watched)
+            {
+                WatchedChanges++;
+            }
         }
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEuler(localRotation);
+        get => MathUtil.ToEuler(LocalRotation);
         set => LocalRotation = MathUtil.FromEuler(value);
     }
 
@@ -144,7 +203,7 @@ public sealed class Transform : Component
         {
             if (Parent is null)
             {
-                return localRotation;
+                return LocalRotation;
             }
 
             var version = Version;
@@ -249,6 +308,8 @@ public sealed class Transform : Component
 
         // A new parent brings its own count: step past the old total so the change still shows.
         ownVersion = unchecked(before + 1 - (parent?.Version ?? 0));
+        changes++;
+        ParentChanges++;
         World.OnParentChanged(GameObject);
     }
 
@@ -281,5 +342,12 @@ public sealed class Transform : Component
         return t;
     }
 
-    private void MarkDirty() => ownVersion = unchecked(ownVersion + 1);
+    /// <summary>Something below a transform will change when next looked at (a pose an animator owes its bones): versions known so far no longer hold.</summary>
+    internal static void NoteChangeOwed() => changes++;
+
+    private void MarkDirty()
+    {
+        ownVersion = unchecked(ownVersion + 1);
+        changes++;
+    }
 }

@@ -18,6 +18,14 @@ internal static class World
     private static readonly BehaviourList Quits = new();
     private static int batchDepth;
 
+    /// <summary>
+    /// Counts changes of life (added, woken, enabled, disabled, activated, deactivated, moved in
+    /// the hierarchy, destroyed) of behaviours on watched transforms (see
+    /// <see cref="Transform.Watched"/>): what was worked out from them (the UI under the pointer)
+    /// still holds while it stands. The life of everything else leaves it alone.
+    /// </summary>
+    public static long WatchedLifeChanges { get; private set; }
+
     /// <summary>While a batch is open (a scene or template being built), Awake waits until it closes, so fields are set first.</summary>
     public static void BeginBatch() => batchDepth++;
 
@@ -43,6 +51,7 @@ internal static class World
 
     public static void OnBehaviourAdded(Behaviour b)
     {
+        NoteLifeChange(b);
         if (batchDepth > 0)
         {
             b.PendingAwake = true;
@@ -56,6 +65,7 @@ internal static class World
     /// <summary>Brings a behaviour's state in line with its enabled flag and its object's activity.</summary>
     public static void RefreshLife(Behaviour b)
     {
+        NoteLifeChange(b);
         if (b.PendingAwake || !b.IsAlive)
         {
             return;
@@ -123,6 +133,14 @@ internal static class World
 
     public static void OnParentChanged(GameObject go) => RefreshLifeTree(go);
 
+    private static void NoteLifeChange(Behaviour b)
+    {
+        if (b.IsAttached && b.Transform.Watched)
+        {
+            WatchedLifeChanges++;
+        }
+    }
+
     private static void Join(Behaviour b)
     {
         var c = b.Callbacks;
@@ -186,6 +204,7 @@ internal static class World
         for (var i = 0; i < PendingStart.Count; i++)
         {
             var b = PendingStart[i];
+
             if (!b.Live || b.Started)
             {
                 continue;
@@ -315,6 +334,10 @@ internal static class World
         }
 
         c.Destroying = true;
+        if (c is Behaviour watched)
+        {
+            NoteLifeChange(watched);
+        }
         if (c is Behaviour b)
         {
             if (b.Live)
@@ -348,7 +371,7 @@ internal static class World
             }
         }
 
-        ObjectRegistry.Compact();
+        ObjectRegistry.Compact(all: true);
     }
 
     /// <summary>

@@ -28,6 +28,12 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     private readonly Dictionary<ulong, Collider> byShape = [];
     private long nextSerial;
 
+    /// <summary>Counts changes of which shapes are in which bodies, of shapes and of triggers: overlaps known from before hold while it stands.</summary>
+    public long Changes { get; private set; }
+
+    private long parentsSeen = -1;
+    private long changesSeen = -1;
+
     /// <summary>In the order they were made, so every walk over them repeats exactly.</summary>
     public IReadOnlyList<PhysicsBody> Bodies => bodies;
 
@@ -54,6 +60,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Register(Collider c)
     {
+        Changes++;
         c.Registry = owner;
         c.Serial = ++nextSerial;
         if (c.IsTrigger)
@@ -66,6 +73,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Unregister(Collider c)
     {
+        Changes++;
         var rb = c.Body?.Rigidbody;
         Detach(c);
         if (c.AwaitingPlacement)
@@ -89,6 +97,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Register(Rigidbody rb)
     {
+        Changes++;
         var body = world.CreateRigidBody();
         BodyPresize.PresizeMoving(body, rb.IsDebris);
         var pb = new PhysicsBody(body, rb.Transform, rb);
@@ -129,6 +138,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             return;
         }
 
+        Changes++;
         pb.Dormant = false;
         dormant.Remove(pb);
         bodies.Add(pb);
@@ -140,6 +150,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void Unregister(Rigidbody rb)
     {
+        Changes++;
         if (rb.Body is { } pb)
         {
             // Its colliders, if they live on, become static or join a rigid body further up.
@@ -159,6 +170,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     public void OnTriggerFlagChanged(Collider c)
     {
+        Changes++;
         if (c.IsTrigger)
         {
             triggers.Add(c);
@@ -206,11 +218,14 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
         c.ShapeStale = false;
         c.BuiltScale = scale;
+
+        // Resized in place, the shape's body counts as moved by code (it is re-arranged and teleported).
         if (old is not null && c.TryResize(old.OriginalShape, scale))
         {
             return true;
         }
 
+        Changes++;
         var fresh = new ColliderShape(c, c.CreateShape(scale));
         c.Shape = fresh;
         if (old?.RigidBody is { } holder)
@@ -261,8 +276,18 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
     }
 
     /// <summary>A collider moved by code may have moved under another rigid body (or out from one).</summary>
+    /// <remarks>
+    /// Only a new parent somewhere, or a rigid body's body coming or going, can put a collider
+    /// under another rigid body: while neither happened since the last look, there is nothing to find.
+    /// </remarks>
     private void FindMovedColliders()
     {
+        if (Transform.ParentChanges == parentsSeen && Changes == changesSeen)
+        {
+            return;
+        }
+
+        parentsSeen = Transform.ParentChanges;
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
@@ -277,12 +302,15 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
                 }
             }
         }
+
+        changesSeen = Changes;
     }
 
     private static bool IsStill(RigidBody body) => body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero;
 
     private void Rest(PhysicsBody pb)
     {
+        Changes++;
         pb.Dormant = true;
         dormant.Add(pb);
         pb.Body.SetActivationState(false);
@@ -342,6 +370,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             Wake(rb);
         }
 
+        Changes++;
         Detach(c);
         PhysicsBody target;
         if (rb is not null)
@@ -377,6 +406,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
             return;
         }
 
+        Changes++;
         if (c.Shape is { } shape)
         {
             if (shape.RigidBody == pb.Body)
@@ -401,6 +431,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 
     private void RemoveBody(PhysicsBody pb)
     {
+        Changes++;
         if (pb.Dormant)
         {
             pb.Dormant = false;

@@ -46,6 +46,14 @@ public abstract class Collider : Behaviour
     [NotCopied]
     internal bool AwaitingPlacement;
 
+    /// <summary>For a trigger: the shapes inside it after the last step (kept from step to step while nothing moves).</summary>
+    [NotCopied]
+    internal List<ColliderShape>? Overlapping;
+
+    /// <summary>For a trigger: whether <see cref="Overlapping"/> holds what the last step found.</summary>
+    [NotCopied]
+    internal bool OverlapsKnown;
+
     /// <summary>The size settings changed: the shape is resized (or rebuilt) before the next step.</summary>
     [NotCopied]
     internal bool ShapeStale = true;

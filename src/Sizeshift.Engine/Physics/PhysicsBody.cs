@@ -56,4 +56,10 @@ internal sealed class PhysicsBody
 
     /// <summary>A still kinematic body with no collider: asleep and left out of the step until it wakes.</summary>
     public bool Dormant;
+
+    /// <summary>Code moved the body or its shapes since triggers were last looked at.</summary>
+    public bool MovedByCode;
+
+    /// <summary>The trigger pass in which the body was last found moving (moved by code, or awake).</summary>
+    public int MovingInPass;
 }

@@ -95,7 +95,7 @@ public sealed class PhysicsWorld : IDisposable
         world.Step(dt, false);
         poses.ReadBack();
         contacts.Collect(world, set.ByShape);
-        overlaps.Collect(world, set.Triggers);
+        overlaps.Collect(world, set);
         contacts.Dispatch();
         overlaps.Dispatch();
     }

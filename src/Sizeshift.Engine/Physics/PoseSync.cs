@@ -59,6 +59,7 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
 
                 reshaped |= ShapeLayout.Arrange(pb, reshaped);
                 pb.ShapesDirty = false;
+                pb.MovedByCode = true;
                 Teleport(pb, reshaped);
                 pb.Rigidbody?.ApplyPendingTurn();
             }
@@ -121,6 +122,7 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
         if (PhysicsChecks.IsFinite(position) && PhysicsChecks.IsFinite(rotation))
         {
             MoveBody(pb.Body, position, rotation, reshaped);
+            pb.MovedByCode = true;
             pb.LastPosition = position;
             pb.LastOrientation = rotation;
             pb.OwnerPosition = ownerPosition;

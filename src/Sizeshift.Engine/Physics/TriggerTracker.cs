@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
 
 namespace Sizeshift.Engine.Physics;
@@ -14,25 +15,61 @@ namespace Sizeshift.Engine.Physics;
 /// trigger or with a shape of its own body. The query sees sleeping bodies too, so a body that
 /// falls asleep inside a trigger stays inside and one that leaves is seen to leave. An overlap
 /// whose collider was disabled or destroyed sends no exit.
+/// <para>
+/// Whether two shapes overlap depends on nothing but the two shapes and their poses. So a
+/// trigger that did not move keeps what it held of the bodies that did not move either, and only
+/// the bodies that moved (awake in the step, or moved by code) are tested against it again; a
+/// trigger that moved, and every trigger after shapes came, went or changed, is queried in full.
+/// </para>
 /// </remarks>
 internal sealed class TriggerTracker
 {
+    /// <summary>Room around a moving shape's box, so a test of the boxes never turns away a pair that the exact test would take.</summary>
+    private const float BoxMargin = 0.01f;
+
     private readonly List<IDynamicTreeProxy> candidates = new(64);
+    /// <summary>The solid shapes of the moving bodies, and their boxes grown by <see cref="BoxMargin"/>.</summary>
+    private readonly List<ColliderShape> movingShapes = new(64);
+    private JBoundingBox[] movingBoxes = new JBoundingBox[64];
+    private long changesSeen = -1;
+    private int pass;
     /// <summary>Room for this many pairs up front, so pairs that come and go during play do not grow the lists.</summary>
     private const int InitialPairs = 256;
 
     private List<ColliderPair> previous = new(InitialPairs);
     private List<ColliderPair> current = new(InitialPairs);
 
-    public void Collect(JitterWorld world, List<Collider> triggers)
+    public void Collect(JitterWorld world, BodySet set)
     {
         (previous, current) = (current, previous);
         current.Clear();
+        var everything = set.Changes != changesSeen;
+        changesSeen = set.Changes;
+        FindMoving(set.Bodies);
+        var triggers = set.Triggers;
         for (var i = 0; i < triggers.Count; i++)
         {
-            if (triggers[i].Shape is { RigidBody: not null } shape)
+            var trigger = triggers[i];
+            if (trigger.Shape is not { RigidBody: { Tag: PhysicsBody body } } shape)
             {
-                AddOverlaps(world, shape);
+                trigger.OverlapsKnown = false;
+                continue;
+            }
+
+            var inside = trigger.Overlapping ??= new List<ColliderShape>(4);
+            if (everything || !trigger.OverlapsKnown || body.MovingInPass == pass)
+            {
+                QueryAll(world, shape, inside);
+                trigger.OverlapsKnown = true;
+            }
+            else
+            {
+                TestMoving(shape, inside);
+            }
+
+            for (var j = 0; j < inside.Count; j++)
+            {
+                current.Add(new ColliderPair(trigger, inside[j].Collider));
             }
         }
 
@@ -48,31 +85,102 @@ internal sealed class TriggerTracker
         Send(previous, enter: false);
     }
 
-    private void AddOverlaps(JitterWorld world, ColliderShape trigger)
+    /// <summary>The bodies that may stand elsewhere than at the last pass: awake in the step, or moved by code since.</summary>
+    private void FindMoving(IReadOnlyList<PhysicsBody> bodies)
     {
+        pass++;
+        movingShapes.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (pb.MovedByCode || (!pb.IsStatic && pb.Body.IsActive))
+            {
+                pb.MovingInPass = pass;
+                AddShapes(pb);
+            }
+
+            pb.MovedByCode = false;
+        }
+    }
+
+    /// <summary>Every shape that overlaps the trigger, found through the broad phase.</summary>
+    private void QueryAll(JitterWorld world, ColliderShape trigger, List<ColliderShape> inside)
+    {
+        inside.Clear();
         var box = trigger.WorldBoundingBox;
         candidates.Clear();
         world.DynamicTree.Query(candidates, box);
-        var triggerBody = trigger.RigidBody;
         for (var i = 0; i < candidates.Count; i++)
         {
-            if (candidates[i] is not ColliderShape other || other.Collider.IsTrigger)
+            if (candidates[i] is ColliderShape other && Overlaps(trigger, other))
             {
-                continue;
-            }
-
-            var otherBody = other.RigidBody;
-            if (otherBody is null || otherBody == triggerBody
-                || (triggerBody.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static))
-            {
-                continue;
-            }
-
-            if (NarrowPhase.Overlap(trigger, other, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position))
-            {
-                current.Add(new ColliderPair(trigger.Collider, other.Collider));
+                inside.Add(other);
             }
         }
+
+        candidates.Clear();
+    }
+
+    /// <summary>A trigger that stood still: what it held of still bodies stays, and the moving bodies are tested again.</summary>
+    private void TestMoving(ColliderShape trigger, List<ColliderShape> inside)
+    {
+        var kept = 0;
+        for (var i = 0; i < inside.Count; i++)
+        {
+            if (inside[i].RigidBody is { Tag: PhysicsBody other } && other.MovingInPass != pass)
+            {
+                inside[kept++] = inside[i];
+            }
+        }
+
+        inside.RemoveRange(kept, inside.Count - kept);
+        var box = trigger.WorldBoundingBox;
+        for (var i = 0; i < movingShapes.Count; i++)
+        {
+            if (!JBoundingBox.Disjoint(box, movingBoxes[i]) && Overlaps(trigger, movingShapes[i]))
+            {
+                inside.Add(movingShapes[i]);
+            }
+        }
+    }
+
+    private void AddShapes(PhysicsBody pb)
+    {
+        var colliders = pb.Colliders;
+        for (var j = 0; j < colliders.Count; j++)
+        {
+            if (colliders[j] is { IsTrigger: false, Shape: { } shape })
+            {
+                if (movingShapes.Count == movingBoxes.Length)
+                {
+                    Array.Resize(ref movingBoxes, movingBoxes.Length * 2);
+                }
+
+                ref var near = ref movingBoxes[movingShapes.Count];
+                near = shape.WorldBoundingBox;
+                near.Min -= new JVector(BoxMargin);
+                near.Max += new JVector(BoxMargin);
+                movingShapes.Add(shape);
+            }
+        }
+    }
+
+    private static bool Overlaps(ColliderShape trigger, ColliderShape other)
+    {
+        if (other.Collider.IsTrigger)
+        {
+            return false;
+        }
+
+        var triggerBody = trigger.RigidBody;
+        var otherBody = other.RigidBody;
+        if (otherBody is null || otherBody == triggerBody
+            || (triggerBody.MotionType == MotionType.Static && otherBody.MotionType == MotionType.Static))
+        {
+            return false;
+        }
+
+        return NarrowPhase.Overlap(trigger, other, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position);
     }
 
     /// <summary>A is the trigger, B the collider inside it; each side hears of the other.</summary>

@@ -22,17 +22,38 @@ public sealed class Canvas : Behaviour
     [NotCopied]
     private Vector2? warnedScreen;
 
+    private Vector2 referenceResolution = DefaultReference;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.ShorterSide;
+    private float matchWidthOrHeight = 0.5f;
+    private int sortingOrder;
+
     /// <summary>The resolution the layout is designed for; defaults to 1280x720.</summary>
-    public Vector2 ReferenceResolution { get; set; } = DefaultReference;
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => Relayout(ref referenceResolution, value);
+    }
 
     /// <summary>How the reference resolution maps onto the window.</summary>
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ShorterSide;
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => Relayout(ref scaleMode, value);
+    }
 
     /// <summary>With <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => Relayout(ref matchWidthOrHeight, value);
+    }
 
     /// <summary>Higher orders draw over lower ones and get the pointer first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => Relayout(ref sortingOrder, value);
+    }
 
     /// <summary>
     /// A modal screen (a full-screen ad, a question to the player): while it is live, the keys,
@@ -85,6 +106,23 @@ public sealed class Canvas : Behaviour
     protected internal override void Update() => UiInput.Process();
 
     internal override void OnDetached() => CanvasRegistry.Remove(this);
+
+    /// <inheritdoc/>
+    /// <remarks>Whatever comes and goes on the canvas's object changes what the pointer is over.</remarks>
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        Transform.Watched = true;
+    }
+
+    private static void Relayout<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            UiInput.LayoutChanged();
+        }
+    }
 
     private float MatchScale(Vector2 screen, Vector2 reference)
     {

@@ -23,6 +23,10 @@ public sealed class Slider : Selectable
     [NotCopied]
     private float? lastTrigger;
 
+    private bool vertical;
+
+    private float handleSize;
+
     /// <summary>Raised with the new value whenever it changes (not by <see cref="SetValueWithoutNotify"/>); handlers are not copied.</summary>
     [field: NotCopied]
     public event Action<float>? OnValueChanged;
@@ -35,7 +39,11 @@ public sealed class Slider : Selectable
     }
 
     /// <summary>Runs bottom (0) to top (1) instead of left (0) to right (1).</summary>
-    public bool Vertical { get; set; }
+    public bool Vertical
+    {
+        get => vertical;
+        set => Relayout(ref vertical, value);
+    }
 
     /// <summary>Value change per wheel notch.</summary>
     public float WheelStep { get; set; } = 0.05f;
@@ -56,7 +64,11 @@ public sealed class Slider : Selectable
     public Color HandleColor { get; set; } = Color.White;
 
     /// <summary>The handle's diameter in reference units; 0 makes it 1.6 times the track's thickness.</summary>
-    public float HandleSize { get; set; }
+    public float HandleSize
+    {
+        get => handleSize;
+        set => Relayout(ref handleSize, value);
+    }
 
     /// <summary>Sets the value (clamped) without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);

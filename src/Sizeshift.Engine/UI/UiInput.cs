@@ -20,6 +20,13 @@ public static class UiInput
     private static bool captured;
     private static long modalClosedFrame = -1;
 
+    /// <summary>Counts changes of layout values (element sizes and offsets, canvas scaling and order).</summary>
+    private static long layoutChanges;
+
+    /// <summary>What the last hit test was made against: while all of it stands, its answer stands.</summary>
+    private static HoverKey tested;
+    private static bool testedValid;
+
     /// <summary>Whether the pointer is over a raycast target of a live canvas this frame.</summary>
     public static bool PointerOverUi
     {
@@ -63,6 +70,9 @@ public static class UiInput
     internal static bool BelowModal(Canvas? canvas) => CanvasRegistry.ModalAbove(canvas) || modalClosedFrame == Time.FrameCount;
 
     internal static void ModalClosed() => modalClosedFrame = Time.FrameCount;
+
+    /// <summary>A value that the layout or the hit test depends on changed: the next hover test walks the UI again.</summary>
+    internal static void LayoutChanged() => layoutChanges++;
 
     /// <summary>The button or slider that holds the current press, or null.</summary>
     public static Selectable? PressedElement { get; private set; }
@@ -151,6 +161,7 @@ public static class UiInput
         PressedElement = null;
         captured = false;
         modalClosedFrame = -1;
+        testedValid = false;
     }
 
     private static void RefreshHover()
@@ -161,6 +172,16 @@ public static class UiInput
         }
 
         hoverFrame = Time.FrameCount;
+
+        // The pointer, the window and the UI as they were at the last test: the same element is under the pointer.
+        var key = new HoverKey(Input.MousePosition, Screen.Width, Screen.Height, World.WatchedLifeChanges, Transform.WatchedChanges, layoutChanges);
+        if (testedValid && key == tested)
+        {
+            return;
+        }
+
+        tested = key;
+        testedValid = true;
         hovered = null;
         var canvases = CanvasRegistry.InDrawOrder();
         for (var i = 0; i < canvases.Count; i++)
@@ -196,6 +217,8 @@ public static class UiInput
 
         return null;
     }
+
+    private readonly record struct HoverKey(Vector2 Mouse, int Width, int Height, long Life, long Moves, long Layout);
 
     /// <summary>Keeps the last raycast target that contains the point: the last drawn is the topmost.</summary>
     private struct HitVisitor(Vector2 point) : IUiVisitor

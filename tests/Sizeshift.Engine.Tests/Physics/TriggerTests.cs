@@ -150,4 +150,94 @@ public sealed class TriggerTests : PhysicsTest
 
         Assert.InRange(crate.Transform.Position.Y, 2.48f, 2.51f);
     }
+
+    public enum Arrival
+    {
+        MovedByCode,
+        Grown,
+        Woken,
+        StaticSolidMovedIntoAStillBody,
+        ShiftedWithinItsBody,
+    }
+
+    /// <summary>
+    /// A trigger and a guest that stand still long enough to sleep; then the guest comes in
+    /// without the trigger moving, and goes out again. Each way shows in the very next step.
+    /// </summary>
+    [Theory]
+    [InlineData(Arrival.MovedByCode)]
+    [InlineData(Arrival.Grown)]
+    [InlineData(Arrival.Woken)]
+    [InlineData(Arrival.StaticSolidMovedIntoAStillBody)]
+    [InlineData(Arrival.ShiftedWithinItsBody)]
+    public void AStillTriggerSeesAGuestComeInAndGoOutHoweverItMoves(Arrival arrival)
+    {
+        var zone = Zone(Vector3.Zero);
+        GameObject guest;
+        Transform moved;
+        BoxCollider box;
+        if (arrival == Arrival.StaticSolidMovedIntoAStillBody)
+        {
+            zone.AddComponent<Rigidbody>().IsKinematic = true;
+            guest = new GameObject("guest");
+            guest.Transform.Position = new Vector3(3f, 0f, 0f);
+            box = guest.AddComponent<BoxCollider>();
+            moved = guest.Transform;
+        }
+        else if (arrival == Arrival.ShiftedWithinItsBody)
+        {
+            var body = Floating(new Vector3(3f, 0f, 0f), "body");
+            guest = new GameObject("guest");
+            guest.Transform.SetParent(body.Transform, false);
+            box = guest.AddComponent<BoxCollider>();
+            moved = guest.Transform;
+        }
+        else
+        {
+            guest = Floating(new Vector3(3f, 0f, 0f), "guest").GameObject;
+            box = guest.GetComponent<BoxCollider>()!;
+            moved = guest.Transform;
+        }
+
+        ContactLog.Attach(journal, zone);
+        Run(120);
+        Assert.Empty(journal);
+
+        Come(arrival, guest, moved, box, inward: true);
+        Run(1);
+        Assert.Equal(["zone TriggerEnter guest"], journal);
+        if (guest.GetComponent<Rigidbody>() is { } rb)
+        {
+            // Still again, and asleep inside.
+            rb.Velocity = Vector3.Zero;
+            rb.Sleep();
+        }
+
+        Run(30);
+        Assert.Equal(["zone TriggerEnter guest"], journal);
+
+        Come(arrival, guest, moved, box, inward: false);
+        Run(1);
+        Assert.Equal(["zone TriggerEnter guest", "zone TriggerExit guest"], journal);
+    }
+
+    private static void Come(Arrival arrival, GameObject guest, Transform moved, BoxCollider box, bool inward)
+    {
+        switch (arrival)
+        {
+            case Arrival.Grown:
+                box.Size = inward ? new Vector3(6f, 1f, 1f) : Vector3.One;
+                break;
+            case Arrival.Woken:
+                // Fast enough to come in, or go out, in one step.
+                guest.GetComponent<Rigidbody>()!.Velocity = new Vector3(inward ? -100f : 100f, 0f, 0f);
+                break;
+            case Arrival.ShiftedWithinItsBody:
+                moved.LocalPosition = inward ? new Vector3(-2.5f, 0f, 0f) : Vector3.Zero;
+                break;
+            default:
+                moved.Position = inward ? new Vector3(0.5f, 0f, 0f) : new Vector3(3f, 0f, 0f);
+                break;
+        }
+    }
 }
