@@ -31,6 +31,12 @@ public sealed partial class SoundManager
         }
     }
 
+    /// <summary>
+    /// Reads every one-shot clip and readies an idle source with its voice for each (while a level
+    /// loads): the first time a sound plays in the level, nothing is read or made.
+    /// </summary>
+    public static void WarmSounds() => Instance?.WarmSoundsInternal();
+
     /// <summary>Stops every pausable one-shot sound now; the next clean-up removes them.</summary>
     public static void StopAllPausableSounds()
     {
@@ -106,6 +112,26 @@ public sealed partial class SoundManager
             }
 
             yield return null;
+        }
+    }
+
+    private void WarmSoundsInternal()
+    {
+        var names = SoundNames.All;
+        for (var i = 0; i < names.Count; i++)
+        {
+            var texts = SoundTexts.For(names[i]);
+            if (Resources.Load<AudioClip>(texts.ClipResource, warnIfMissing: false) is not { } clip)
+            {
+                continue;
+            }
+
+            // An idle source of this clip comes back as it was; otherwise one is made and readied.
+            var source = _soundSources.Take(Transform, texts.ObjectName, clip);
+            source.PlayOnAwake = false;
+            source.Clip = clip;
+            source.Prepare();
+            _soundSources.Give(source);
         }
     }
 

@@ -164,6 +164,7 @@ public static class PadTemplates
         hold.Center = new Vector3(0f, (top + bottom) / 2f, 0f);
         var drum = pad.AddComponent<MeshCollider>();
         drum.SetPoints(PadArt.PadHull(20));
+        drum.MakeShapeAhead = true;
         drum.Enabled = false;
         var face = SceneParts.Child(pad, "Face");
 
