@@ -55,6 +55,7 @@ internal static class BodyPresize
     /// </summary>
     public static void Warm(Jitter2.World world)
     {
+        StepPresize.Reserve(world);
         if (IslandPool?.GetValue(world) is Stack<Island> islands)
         {
             islands.EnsureCapacity(SpareIslands);

@@ -15,6 +15,13 @@ public sealed partial class SoundManager
     /// <summary>More live one-shot sources than this refuse another.</summary>
     public const int MaxLiveSounds = 16;
 
+    /// <summary>
+    /// Sources readied for each sound while a level loads: one for each lane, as both runners meet
+    /// the same objects at once. The men of a crowd are crushed together: their sound gets as many
+    /// as may sound at once.
+    /// </summary>
+    public const int ReadyCopies = 2;
+
     /// <summary>Plays the clip "SoundManager/Sounds/" + <paramref name="name"/> once; a pausable sound stands still while the game is paused.</summary>
     public static void PlaySound(string name, bool pausable = true)
     {
@@ -126,12 +133,23 @@ public sealed partial class SoundManager
                 continue;
             }
 
-            // An idle source of this clip comes back as it was; otherwise one is made and readied.
-            var source = _soundSources.Take(Transform, texts.ObjectName, clip);
-            source.PlayOnAwake = false;
-            source.Clip = clip;
-            source.Prepare();
-            _soundSources.Give(source);
+            // Idle sources of this clip come back as they were; the missing ones are made and readied.
+            var copies = names[i] == SoundNames.SmallManCrushed ? MaxCopiesOfOneSound + 1 : ReadyCopies;
+            for (var n = 0; n < copies; n++)
+            {
+                var source = _soundSources.Take(Transform, texts.ObjectName, clip);
+                source.PlayOnAwake = false;
+                source.Clip = clip;
+                source.Prepare();
+                _warming.Add(source);
+            }
+
+            for (var n = 0; n < _warming.Count; n++)
+            {
+                _soundSources.Give(_warming[n]);
+            }
+
+            _warming.Clear();
         }
     }
 
