@@ -24,7 +24,11 @@ internal static class StepPresize
         ("dispatchArbiters", BodyPresize.SpareContacts),
         ("deferredArbiters", BodyPresize.SpareContacts),
         ("sortedContacts", BodyPresize.SpareContacts),
+        ("brokenArbiters", BodyPresize.SpareContacts),
+        ("retiredArbiters", BodyPresize.SpareContacts),
         ("islandRanges", BodyPresize.SpareIslands),
+        ("inactivateIslands", BodyPresize.SpareIslands),
+        ("handleToIsland", BodyPresize.SpareIslands),
     ];
 
     /// <summary>Whether this Jitter2 still keeps every list where it is looked for.</summary>
