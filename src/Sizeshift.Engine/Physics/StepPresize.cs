@@ -16,6 +16,9 @@ internal static class StepPresize
     /// <summary>Shapes that may move in one step: every piece of two broken walls in both lanes, and the rest.</summary>
     public const int MovedShapes = 2048;
 
+    /// <summary>Islands that may go to sleep in one step: every loose piece lying still is an island of its own.</summary>
+    public const int FallingAsleep = 1024;
+
     private const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     /// <summary>The lists of the world, by field name, and the room each gets.</summary>
@@ -27,7 +30,7 @@ internal static class StepPresize
         ("brokenArbiters", BodyPresize.SpareContacts),
         ("retiredArbiters", BodyPresize.SpareContacts),
         ("islandRanges", BodyPresize.SpareIslands),
-        ("inactivateIslands", BodyPresize.SpareIslands),
+        ("inactivateIslands", FallingAsleep),
         ("handleToIsland", BodyPresize.SpareIslands),
     ];
 
