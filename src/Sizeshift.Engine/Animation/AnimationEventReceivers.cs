@@ -5,13 +5,32 @@ namespace Sizeshift.Engine.Animation;
 
 /// <summary>
 /// The methods that an animator's events call: for each event name, that method on every
-/// behaviour of the animator's object, looked up by reflection on its first firing and kept.
+/// behaviour of the animator's object, looked up by reflection when the animator binds (or, for
+/// an event that found none then, on its first firing) and kept: an event firing in play makes nothing.
 /// </summary>
 internal sealed class AnimationEventReceivers(GameObject owner)
 {
     private static readonly Dictionary<(Type Type, string Name), MethodInfo?> Methods = [];
 
     private Receiver[]?[] byName = [];
+
+    /// <summary>Looks up the receivers of every event the controller names; one without any is looked up again, and reported, when it first fires.</summary>
+    public void Prepare(AnimatorController controller)
+    {
+        var names = controller.EventNames;
+        if (byName.Length < names.Count)
+        {
+            Array.Resize(ref byName, names.Count);
+        }
+
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (byName[i] is null && Collect(names[i]) is { Length: > 0 } found)
+            {
+                byName[i] = found;
+            }
+        }
+    }
 
     public void Fire(AnimationEvent e, AnimatorState state)
     {
@@ -32,19 +51,25 @@ internal sealed class AnimationEventReceivers(GameObject owner)
 
     private Receiver[] Find(AnimationEvent e, AnimatorState state)
     {
+        var found = Collect(e.MethodName);
+        if (found.Length == 0)
+        {
+            Log.Warning("Animation event '" + e.MethodName + "' of state '" + state.Name + "' has no receiver on '" + owner.Name + "'.");
+        }
+
+        return found;
+    }
+
+    private Receiver[] Collect(string methodName)
+    {
         var found = new List<Receiver>();
         var components = owner.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b && b.IsAlive && MethodOf(b.GetType(), e.MethodName) is { } method)
+            if (components[i] is Behaviour b && b.IsAlive && MethodOf(b.GetType(), methodName) is { } method)
             {
                 found.Add(new Receiver(b, method.CreateDelegate<Action>(b)));
             }
-        }
-
-        if (found.Count == 0)
-        {
-            Log.Warning("Animation event '" + e.MethodName + "' of state '" + state.Name + "' has no receiver on '" + owner.Name + "'.");
         }
 
         return [.. found];

@@ -319,6 +319,7 @@ public sealed class Animator : Behaviour
         }
 
         receivers = new AnimationEventReceivers(GameObject);
+        receivers.Prepare(bound);
         current.Enter(bound.DefaultState);
         previous.Enter(null);
         return true;

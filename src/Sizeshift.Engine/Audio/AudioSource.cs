@@ -137,20 +137,24 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var backend = AudioOutput.Backend;
-        if (voice is null || voiceBackend != backend || voiceLoops != Loop)
-        {
-            ReleaseVoice();
-            voice = backend.CreateVoice(clip, Loop);
-            voiceBackend = backend;
-            voiceLoops = Loop;
-        }
-
+        var ready = ReadyVoice(clip);
         voicePaused = false;
         voiceVolume = -1f;
-        voice.Start();
+        ready.Start();
         playing = true;
         Sync();
+    }
+
+    /// <summary>
+    /// Makes the voice for the clip now without playing it (while a level loads), so that its
+    /// first <see cref="Play"/> makes nothing new; a source without a clip does nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        if (IsAlive && clip is not null)
+        {
+            ReadyVoice(clip);
+        }
     }
 
     /// <summary>Stops at once; <see cref="IsPlaying"/> is false from now on.</summary>
@@ -230,6 +234,21 @@ public sealed class AudioSource : Component
             voiceVolume = v;
             voice.SetVolume(v);
         }
+    }
+
+    /// <summary>The voice for the clip on the current backend and loop setting, made anew when one of them changed.</summary>
+    private IAudioVoice ReadyVoice(AudioClip forClip)
+    {
+        var backend = AudioOutput.Backend;
+        if (voice is null || voiceBackend != backend || voiceLoops != Loop)
+        {
+            ReleaseVoice();
+            voice = backend.CreateVoice(forClip, Loop);
+            voiceBackend = backend;
+            voiceLoops = Loop;
+        }
+
+        return voice;
     }
 
     private void ReleaseVoice()

@@ -23,11 +23,16 @@ public abstract class Behaviour : Component
     [NotCopied]
     internal bool PendingAwake;
 
-    /// <summary>Which optional callbacks this type overrides, looked up once per behaviour.</summary>
+    /// <summary>
+    /// Which optional callbacks this type overrides, looked up when the behaviour is made (with its
+    /// object or template), not the first time one of its type goes live in the middle of play.
+    /// </summary>
     [NotCopied]
-    private Callbacks? callbacks;
+    private readonly Callbacks callbacks;
 
-    internal Callbacks Callbacks => callbacks ??= CallbackTable.Of(GetType());
+    protected Behaviour() => callbacks = CallbackTable.Of(GetType());
+
+    internal Callbacks Callbacks => callbacks;
 
     /// <summary>How many of its callbacks have thrown.</summary>
     [NotCopied]

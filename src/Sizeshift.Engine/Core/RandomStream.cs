@@ -11,8 +11,12 @@ public sealed class RandomStream
     private const ulong Increment = 1442695040888963407UL;
     private ulong state;
 
-    public RandomStream(ulong seed)
+    public RandomStream(ulong seed) => Reseed(seed);
+
+    /// <summary>Starts over as a new stream of <paramref name="seed"/> would, making nothing.</summary>
+    public void Reseed(ulong seed)
     {
+        state = 0;
         Next();
         state += seed;
         Next();

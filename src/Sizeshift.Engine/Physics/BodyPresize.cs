@@ -26,7 +26,8 @@ internal static class BodyPresize
     /// <summary>A small static body (a post, a pad) next to nothing; a road, or the void under it, every piece that comes to lie there.</summary>
     public const int LeastStaticContacts = 8;
 
-    public const int MostStaticContacts = 128;
+    /// <summary>A long road holds the rubble of several walls, a crowd and spikes at once: more than 250 pieces on the densest levels.</summary>
+    public const int MostStaticContacts = 512;
 
     /// <summary>The ground a piece lying flat takes up, in square metres: a brick on its side.</summary>
     public const float PieceFootprint = 0.75f;
@@ -55,6 +56,7 @@ internal static class BodyPresize
     /// </summary>
     public static void Warm(Jitter2.World world)
     {
+        StepPresize.Reserve(world);
         if (IslandPool?.GetValue(world) is Stack<Island> islands)
         {
             islands.EnsureCapacity(SpareIslands);

@@ -314,6 +314,15 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
         pb.Dormant = true;
         dormant.Add(pb);
         pb.Body.SetActivationState(false);
+
+        // Room for every dormant body to wake with a shape of its own: setting pieces loose in
+        // play grows neither the walk of bodies nor the shapes' index.
+        var room = bodies.Count + dormant.Count;
+        bodies.EnsureCapacity(room);
+        if (byShape.EnsureCapacity(0) < byShape.Count + dormant.Count)
+        {
+            byShape.EnsureCapacity(2 * (byShape.Count + dormant.Count));
+        }
     }
 
     /// <summary>Colliders already live below the rigid body's object belong to its body.</summary>

@@ -12,8 +12,12 @@ namespace Sizeshift.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly Collision view = new();
-    /// <summary>Room for this many pairs up front, so pairs that come and go during play do not grow the lists.</summary>
-    private const int InitialPairs = 256;
+    /// <summary>
+    /// Room for this many pairs up front, so pairs that come and go during play do not grow the
+    /// lists: the densest levels have about 300 touching at once (rubble in both lanes), and a
+    /// level with more than any before would otherwise grow them in the middle of its play.
+    /// </summary>
+    private const int InitialPairs = 1024;
 
     private List<ColliderPair> previous = new(InitialPairs);
     private List<ColliderPair> current = new(InitialPairs);

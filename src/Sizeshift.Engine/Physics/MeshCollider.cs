@@ -29,6 +29,13 @@ public sealed class MeshCollider : Collider
     /// <summary>The points the hull is built around, in the object's local space.</summary>
     public IReadOnlyList<Vector3> Points => points;
 
+    /// <summary>
+    /// Whether a hull built switched off has its shape made when its object wakes, as other
+    /// colliders do (a hull is dear to make, so by default it waits until switched on): for a small
+    /// hull that is switched on in play, a pad's drum set free, so that switching it on makes nothing.
+    /// </summary>
+    public bool MakeShapeAhead;
+
     /// <summary>Always true: only convex hulls collide. Setting false is reported and ignored.</summary>
     public bool Convex
     {
@@ -81,8 +88,8 @@ public sealed class MeshCollider : Collider
         SizeChanged();
     }
 
-    /// <summary>A hull takes long to build: one is built only when it is switched on.</summary>
-    private protected override bool PrepareAhead => false;
+    /// <summary>A hull takes long to build: one is built only when it is switched on, unless it is asked for ahead.</summary>
+    private protected override bool PrepareAhead => MakeShapeAhead;
 
     internal override void OnAttached()
     {

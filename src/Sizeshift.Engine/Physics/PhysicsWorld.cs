@@ -143,6 +143,18 @@ public sealed class PhysicsWorld : IDisposable
         world.Dispose();
     }
 
+    /// <summary>
+    /// Puts every collider that waits into its body now, as the next step would: a level built
+    /// in one frame is placed while it loads, so its first step of play makes nothing new.
+    /// </summary>
+    public void PlacePending()
+    {
+        if (!disposed)
+        {
+            set.PlacePending();
+        }
+    }
+
     /// <summary>The nearest rigid body at or above <paramref name="t"/>; with <paramref name="withBody"/> only one that has its body now.</summary>
     internal static Rigidbody? FindRigidbody(Transform t, bool withBody) => BodySet.FindRigidbody(t, withBody);
 

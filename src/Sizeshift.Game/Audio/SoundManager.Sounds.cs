@@ -15,6 +15,13 @@ public sealed partial class SoundManager
     /// <summary>More live one-shot sources than this refuse another.</summary>
     public const int MaxLiveSounds = 16;
 
+    /// <summary>
+    /// Sources readied for each sound while a level loads: one for each lane, as both runners meet
+    /// the same objects at once. The men of a crowd are crushed together: their sound gets as many
+    /// as may sound at once.
+    /// </summary>
+    public const int ReadyCopies = 2;
+
     /// <summary>Plays the clip "SoundManager/Sounds/" + <paramref name="name"/> once; a pausable sound stands still while the game is paused.</summary>
     public static void PlaySound(string name, bool pausable = true)
     {
@@ -30,6 +37,12 @@ public sealed partial class SoundManager
             m.StartCoroutine(m.PlaySoundWithDelayRoutine(name, delay, pausable));
         }
     }
+
+    /// <summary>
+    /// Reads every one-shot clip and readies an idle source with its voice for each (while a level
+    /// loads): the first time a sound plays in the level, nothing is read or made.
+    /// </summary>
+    public static void WarmSounds() => Instance?.WarmSoundsInternal();
 
     /// <summary>Stops every pausable one-shot sound now; the next clean-up removes them.</summary>
     public static void StopAllPausableSounds()
@@ -106,6 +119,37 @@ public sealed partial class SoundManager
             }
 
             yield return null;
+        }
+    }
+
+    private void WarmSoundsInternal()
+    {
+        var names = SoundNames.All;
+        for (var i = 0; i < names.Count; i++)
+        {
+            var texts = SoundTexts.For(names[i]);
+            if (Resources.Load<AudioClip>(texts.ClipResource, warnIfMissing: false) is not { } clip)
+            {
+                continue;
+            }
+
+            // Idle sources of this clip come back as they were; the missing ones are made and readied.
+            var copies = names[i] == SoundNames.SmallManCrushed ? MaxCopiesOfOneSound + 1 : ReadyCopies;
+            for (var n = 0; n < copies; n++)
+            {
+                var source = _soundSources.Take(Transform, texts.ObjectName, clip);
+                source.PlayOnAwake = false;
+                source.Clip = clip;
+                source.Prepare();
+                _warming.Add(source);
+            }
+
+            for (var n = 0; n < _warming.Count; n++)
+            {
+                _soundSources.Give(_warming[n]);
+            }
+
+            _warming.Clear();
         }
     }
 

@@ -53,9 +53,13 @@ public sealed partial class SoundManager : Behaviour
     [NotCopied]
     private readonly List<AudioSource> _sounds = [];
 
-    /// <summary>One-shot sources that have finished, kept for the next sounds.</summary>
+    /// <summary>One-shot sources that have finished, kept for the next sounds: room for every sound's readied sources and more.</summary>
     [NotCopied]
-    private readonly AudioSourcePool _soundSources = new();
+    private readonly AudioSourcePool _soundSources = new() { MostIdle = 64 };
+
+    /// <summary>The sources of one sound being readied while a level loads.</summary>
+    [NotCopied]
+    private readonly List<AudioSource> _warming = [];
 
     [NotCopied]
     private AudioSource? _currentMusicSource;

@@ -32,4 +32,11 @@ public static class SoundNames
     public const string FanBlows = "gio thoi";
     public const string Kick = "sound_kick";
     public const string Click = "sound_click";
+
+    /// <summary>Every sound above: a level loads them all before play, so none is read in the middle of it.</summary>
+    public static IReadOnlyList<string> All { get; } =
+    [
+        FootstepLeft, FootstepRight, Boost, BecomeTiny, BecomeGiant, Lose, Win, GiantHitsObstacle, TinyHitsObstacle,
+        WallBreaks, PianoHit, TruckHit, TruckFlies, SmallManCrushed, FanBlows, Kick, Click,
+    ];
 }

@@ -71,6 +71,7 @@ public static class PadTemplates
                 var spike = SceneParts.Child(strip, "Spike");
                 spike.Transform.LocalPosition = new Vector3(-2.5f + shift + (col * 0.625f), 0.08f + (PadArt.SpikeHeight / 2f), -1.35f + (row * 0.9f));
                 MeshRenderer.Add(spike, art.Spike, art.Plain);
+                LooseSpikeReady(spike, art.Spike);
                 spikes.Add(spike);
             }
         }
@@ -142,6 +143,20 @@ public static class PadTemplates
         return orb;
     }
 
+    /// <summary>
+    /// A spike's hull and body, made with the level and kept still and switched off until an
+    /// invincible runner breaks the strip: setting it loose then makes nothing new.
+    /// </summary>
+    private static void LooseSpikeReady(GameObject spike, Mesh mesh)
+    {
+        var hull = spike.AddComponent<MeshCollider>();
+        hull.Convex = true;
+        hull.SetPoints(mesh.Vertices);
+        hull.MakeShapeAhead = true;
+        hull.Enabled = false;
+        spike.AddComponent<Rigidbody>().IsKinematic = true;
+    }
+
     /// <summary>A spinning drum held in a frame across the road: a solid pad on its own kinematic body, set free by a big runner.</summary>
     public static GameObject BuildRotationPad()
     {
@@ -164,6 +179,7 @@ public static class PadTemplates
         hold.Center = new Vector3(0f, (top + bottom) / 2f, 0f);
         var drum = pad.AddComponent<MeshCollider>();
         drum.SetPoints(PadArt.PadHull(20));
+        drum.MakeShapeAhead = true;
         drum.Enabled = false;
         var face = SceneParts.Child(pad, "Face");
 

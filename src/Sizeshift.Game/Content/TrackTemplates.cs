@@ -65,6 +65,9 @@ public static class TrackTemplates
         effect.BurstCount = 160;
         effect.Speed = 9f;
         effect.Spread = 70f;
+
+        // Room for the burst, made with the level: the finish makes nothing new when it goes off.
+        effect.MaxParticles = effect.BurstCount;
         confetti.SetActive(false);
         finish.AddComponent<FinishLine>().winEffect = confetti;
         return finish;

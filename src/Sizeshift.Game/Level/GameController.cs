@@ -163,6 +163,9 @@ public sealed class GameController : Singleton<GameController>
             StaticBatching.Combine(botLane);
         }
 
+        // Everything the level can set off is ready before play: its colliders placed, its sounds read.
+        GameLoop.Physics.PlacePending();
+        SoundManager.WarmSounds();
         isLoaded = true;
         SessionRecord.LevelLoaded(Mode == GAME_MODE.CHALLENGE_MODE ? player.LevelMode : currentLevel, Mode);
     }

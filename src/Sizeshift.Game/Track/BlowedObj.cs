@@ -13,7 +13,7 @@ public sealed class BlowedObj : Behaviour, ISizeGate
     /// <summary>The blow the boss gives it, as a force and as a twist, in world axes.</summary>
     public static readonly Vector3 Blow = new(450f, 3150f, 450f);
 
-    private static readonly List<BoxCollider> Boxes = [];
+    private static readonly List<BoxCollider> Boxes = new(8);
 
     /// <summary>How deep the gantry's beam is along the road, at scale 1.</summary>
     public float depth = 1.2f;

@@ -11,7 +11,7 @@ namespace Sizeshift.Game.Track;
 /// </summary>
 public sealed class BrickWallObject : Behaviour, ISizeGate
 {
-    private static readonly List<BoxCollider> Boxes = [];
+    private static readonly List<BoxCollider> Boxes = new(8);
 
     public bool playedSound;
 

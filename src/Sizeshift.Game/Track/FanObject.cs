@@ -18,7 +18,7 @@ public sealed class FanObject : Behaviour
     public float upForce = 10f;
 
     [NotCopied]
-    private readonly List<BoxCollider> boxes = [];
+    private readonly List<BoxCollider> boxes = new(4);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -16,7 +16,7 @@ public sealed class SpikeObject : Behaviour
     public GameObject[] spikeList = [];
 
     [NotCopied]
-    private readonly List<BoxCollider> boxes = [];
+    private readonly List<BoxCollider> boxes = new(4);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -61,24 +61,41 @@ public sealed class SpikeObject : Behaviour
             boxes[i].Enabled = false;
         }
 
-        foreach (var spike in spikeList)
+        for (var i = 0; i < spikeList.Length; i++)
         {
-            // A spike already loose (two runners breaking the strip in one step) stays one body.
-            if (spike is null || !spike.IsAlive || spike.GetComponent<Rigidbody>() is not null)
+            var spike = spikeList[i];
+            if (spike is null || !spike.IsAlive)
             {
                 continue;
             }
 
-            var hull = spike.AddComponent<MeshCollider>();
-            hull.Convex = true;
-            var shape = spike.GetComponent<MeshRenderer>()?.Mesh;
-            if (shape is not null)
+            var body = spike.GetComponent<Rigidbody>();
+            if (body is null)
             {
-                hull.SetPoints(shape.Vertices);
+                MakeLoose(spike);
             }
-
-            spike.AddComponent<Rigidbody>();
+            else if (body.IsKinematic && spike.GetComponent<MeshCollider>() is { } hull)
+            {
+                // A spike made ready with its strip: its hull goes live and its body is set free.
+                // One already loose (two runners breaking the strip in one step) stays as it is.
+                hull.Enabled = true;
+                body.IsKinematic = false;
+            }
         }
+    }
+
+    /// <summary>A spike without a body of its own gets its convex hull and a rigid body now.</summary>
+    private static void MakeLoose(GameObject spike)
+    {
+        var hull = spike.AddComponent<MeshCollider>();
+        hull.Convex = true;
+        var shape = spike.GetComponent<MeshRenderer>()?.Mesh;
+        if (shape is not null)
+        {
+            hull.SetPoints(shape.Vertices);
+        }
+
+        spike.AddComponent<Rigidbody>();
     }
 
     private static PlayerController? RunnerOf(Collider other) =>

@@ -21,7 +21,10 @@ public sealed class Confetti : Behaviour
     public Color[] colors = [Color.Gold];
 
     private readonly List<Piece> state = [];
-    private RandomStream random = new(1);
+
+    [NotCopied]
+    private readonly RandomStream random = new(7);
+
     private float elapsed;
 
     private struct Piece
@@ -40,9 +43,10 @@ public sealed class Confetti : Behaviour
 
     protected override void OnEnable()
     {
-        random = new RandomStream(7);
+        random.Reseed(7);
         elapsed = 0f;
         state.Clear();
+        state.EnsureCapacity(pieces.Count);
         var size = Area();
         for (var i = 0; i < pieces.Count; i++)
         {

@@ -186,4 +186,8 @@ public sealed class DormantBodyTests : PhysicsTest
     /// <summary>Bodies get room for their first contacts up front; a Jitter2 that moved those sets would quietly undo that.</summary>
     [Fact]
     public void NewBodiesGetRoomForTheirFirstContacts() => Assert.True(BodyPresize.Finds);
+
+    /// <summary>A new world's lists of contacts, islands and moved shapes are found where they are given room (a Jitter2 upgrade that renames them fails here, not in play).</summary>
+    [Fact]
+    public void ANewWorldGetsRoomForItsStepsLists() => Assert.True(StepPresize.Finds);
 }

@@ -85,6 +85,7 @@ public static class BossBuilder
         dust.Size = 0.7f;
         dust.SpawnRadius = 0.6f;
         dust.Colors = [BossLook.Dust, BossLook.DustDark, BossLook.Dust];
+        dust.MaxParticles = dust.BurstCount;
         return dust;
     }
 
@@ -105,6 +106,7 @@ public static class BossBuilder
         sparks.Size = 0.9f;
         sparks.Shape = EffectShape.Confetti;
         sparks.Colors = [BossLook.Spark, BossLook.Gold, Color.White, BossLook.Skin];
+        sparks.MaxParticles = sparks.BurstCount;
         return sparks;
     }
 }
