@@ -22,6 +22,8 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
 {
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<Collider> pending = [];
+    private const int TriggerRoom = 128;
+
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> found = [];
     private readonly List<PhysicsBody> dormant = [];
@@ -58,6 +60,13 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
         return null;
     }
 
+    /// <summary>A trigger gets room for what may lie inside it (a fall zone full of rubble) when it joins, so play never grows it.</summary>
+    private void AddTrigger(Collider c)
+    {
+        c.Overlapping ??= new List<ColliderShape>(TriggerRoom);
+        triggers.Add(c);
+    }
+
     public void Register(Collider c)
     {
         Changes++;
@@ -65,7 +74,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
         c.Serial = ++nextSerial;
         if (c.IsTrigger)
         {
-            triggers.Add(c);
+            AddTrigger(c);
         }
 
         QueuePlacement(c);
@@ -173,7 +182,7 @@ internal sealed class BodySet(PhysicsWorld owner, JitterWorld world)
         Changes++;
         if (c.IsTrigger)
         {
-            triggers.Add(c);
+            AddTrigger(c);
         }
         else
         {

@@ -27,10 +27,13 @@ internal sealed class TriggerTracker
     /// <summary>Room around a moving shape's box, so a test of the boxes never turns away a pair that the exact test would take.</summary>
     private const float BoxMargin = 0.01f;
 
-    private readonly List<IDynamicTreeProxy> candidates = new(64);
+    /// <summary>Room for every loose piece of the densest levels at once, so no step grows these.</summary>
+    private const int Room = 1024;
+
+    private readonly List<IDynamicTreeProxy> candidates = new(Room);
     /// <summary>The solid shapes of the moving bodies, and their boxes grown by <see cref="BoxMargin"/>.</summary>
-    private readonly List<ColliderShape> movingShapes = new(64);
-    private JBoundingBox[] movingBoxes = new JBoundingBox[64];
+    private readonly List<ColliderShape> movingShapes = new(Room);
+    private JBoundingBox[] movingBoxes = new JBoundingBox[Room];
     private long changesSeen = -1;
     private int pass;
     /// <summary>Room for this many pairs up front, so pairs that come and go during play do not grow the lists.</summary>
@@ -56,7 +59,7 @@ internal sealed class TriggerTracker
                 continue;
             }
 
-            var inside = trigger.Overlapping ??= new List<ColliderShape>(4);
+            var inside = trigger.Overlapping ??= new List<ColliderShape>();
             if (everything || !trigger.OverlapsKnown || body.MovingInPass == pass)
             {
                 QueryAll(world, shape, inside);
