@@ -139,7 +139,7 @@ internal static class ChaosSession
             }
             else
             {
-                if (now.Value.BackwardsFrom(stored) is { } back)
+                if (now.Value.BackwardsFrom(stored, stepsUnseen: true) is { } back)
                 {
                     faults.Add("after launch " + launches + " the stored progress went backwards: " + back);
                 }

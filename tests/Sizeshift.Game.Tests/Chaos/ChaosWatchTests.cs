@@ -78,7 +78,7 @@ public sealed class ChaosWatchTests : IDisposable
     }
 
     [Fact]
-    public void StarsSpentOnASkinAndAStoreFileThatCannotBeReadAreToldApart()
+    public void StarsSpentOnASkinTheChallengeSetStartedAgainAndAStoreFileThatCannotBeReadAreToldApart()
     {
         PlayFixture.Load(game, 1);
         Prefs.SetInt(MyUtil.STAR_KEY, 500);
@@ -88,6 +88,12 @@ public sealed class ChaosWatchTests : IDisposable
 
         Prefs.SetInt(MyUtil.STAR_KEY, 200);
         MyUtil.unlockSkin(3);
+        Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, PlayerData.LAST_CHALLENGE_LEVEL);
+        Prefs.Save();
+        Watch(watch, 70);
+
+        // The last challenge level won: the challenge set starts again at 1.
+        Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, 1);
         Prefs.Save();
         Watch(watch, 70);
         Assert.Empty(watch.Faults);
