@@ -14,6 +14,12 @@ internal static class ChaosSession
 {
     private const int MaxEmptyLaunches = 3;
 
+    /// <summary>
+    /// Real seconds without a line from the game after which it counts as hung: the watch inside
+    /// it says it is alive every <see cref="ChaosWatch.HeartbeatSeconds"/>.
+    /// </summary>
+    private const double SilentSeconds = ChaosWatch.HeartbeatSeconds * 6;
+
     public static int Run(string[] args)
     {
         ulong seed = 1;
@@ -199,11 +205,19 @@ internal static class ChaosSession
         info.Environment.Remove("SIZESHIFT_DATA_DIR");
         using var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         var errors = new Queue<string>();
-        p.OutputDataReceived += static (_, _) => { };
+        var heard = Stopwatch.StartNew();
+        p.OutputDataReceived += (_, _) =>
+        {
+            lock (errors)
+            {
+                heard.Restart();
+            }
+        };
         p.ErrorDataReceived += (_, e) =>
         {
             lock (errors)
             {
+                heard.Restart();
                 if (e.Data is { } line)
                 {
                     errors.Enqueue(line);
@@ -219,14 +233,35 @@ internal static class ChaosSession
 
         // A frame a second at the very least: a launch that takes longer has hung.
         var limit = TimeSpan.FromSeconds(120 + Math.Min(events, 1_000_000) * 1.0);
-        var timedOut = !p.WaitForExit(limit);
-        if (timedOut)
+        var clock = Stopwatch.StartNew();
+        string? killed = null;
+        while (!p.WaitForExit(TimeSpan.FromSeconds(5)))
         {
-            p.Kill();
-            p.WaitForExit();
+            double silent;
+            lock (errors)
+            {
+                silent = heard.Elapsed.TotalSeconds;
+            }
+
+            if (clock.Elapsed > limit)
+            {
+                killed = "after its time ran out";
+            }
+            else if (silent > SilentSeconds)
+            {
+                killed = string.Create(CultureInfo.InvariantCulture, $"after {silent:F0} s without a line from it: it had hung");
+            }
+
+            if (killed is not null)
+            {
+                Console.WriteLine("launch with seed " + seed.ToString(CultureInfo.InvariantCulture) + ": the game was killed " + killed);
+                p.Kill();
+                p.WaitForExit();
+                break;
+            }
         }
 
-        var result = LaunchResult.Read(report, p.ExitCode, timedOut);
+        var result = LaunchResult.Read(report, p.ExitCode, killed);
         if (result.ExitCode != 0 || result.Faults.Count > 0)
         {
             // What the game said on its error stream, kept beside the store it left.

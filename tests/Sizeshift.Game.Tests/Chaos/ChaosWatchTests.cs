@@ -41,6 +41,25 @@ public sealed class ChaosWatchTests : IDisposable
         Assert.StartsWith("the pause card stayed open", watch.Faults[1], StringComparison.Ordinal);
     }
 
+    /// <summary>A launcher can only tell a hung game by its silence, so the watch says it is alive on the console every half minute.</summary>
+    [Fact]
+    public void TheWatchSaysItIsAliveEveryHalfMinute()
+    {
+        PlayFixture.Load(game, 1);
+        using var log = Log.Capture(LogLevel.Info);
+        using var watch = new ChaosWatch();
+
+        Watch(watch, (int)(ChaosWatch.HeartbeatSeconds * 60 * 2.5));
+
+        var beats = 0;
+        foreach (var line in log.Lines)
+        {
+            beats += line.Level == LogLevel.Info && line.Message.StartsWith("Chaos: alive at frame ", StringComparison.Ordinal) ? 1 : 0;
+        }
+
+        Assert.Equal(2, beats);
+    }
+
     [Fact]
     public void AnErrorIsAFaultButTheDuplicateSingletonsLineOfEveryLoadIsNot()
     {
