@@ -145,7 +145,7 @@ internal static class ChaosSession
             }
             else
             {
-                if (now.Value.BackwardsFrom(stored, stepsUnseen: true) is { } back)
+                if (now.Value.BackwardsFrom(stored, winsUnseen: r.LevelsWon) is { } back)
                 {
                     faults.Add("after launch " + launches + " the stored progress went backwards: " + back);
                 }

@@ -167,7 +167,11 @@ public sealed class ChaosWatch : IDisposable
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            if (line.Level == LogLevel.Error && !IsDuplicateSingleton(line.Message))
+            if (line.Level == LogLevel.Error && IsAdLoadFailure(line.Message))
+            {
+                warnings.Add(line.Message);
+            }
+            else if (line.Level == LogLevel.Error && !IsDuplicateSingleton(line.Message))
             {
                 Fault("the log has an error: " + line.Message);
             }
@@ -184,6 +188,14 @@ public sealed class ChaosWatch : IDisposable
     /// </summary>
     private static bool IsDuplicateSingleton(string message) =>
         message.StartsWith("Another instance of ", StringComparison.Ordinal) && message.EndsWith(" is already exist! Destroying self...", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The error line the ad service writes for every load the network answers without an ad (no
+    /// fill, or a show request before the first load, which asks for no unit): the network's
+    /// answer, not the game's fault, so it is told as a warning.
+    /// </summary>
+    private static bool IsAdLoadFailure(string message) =>
+        message.StartsWith("Rewarded ad failed to load an ad with error : ", StringComparison.Ordinal);
 
     private void LookAtProgress()
     {

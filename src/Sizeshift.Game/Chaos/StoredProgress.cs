@@ -58,11 +58,11 @@ public readonly record struct StoredProgress(int Level, int Challenge, int Stars
 
     /// <summary>
     /// What went backwards from <paramref name="before"/> to this, or null when nothing did. With
-    /// <paramref name="stepsUnseen"/> the values in between were not looked at (a whole launch
-    /// lies between the two): the challenge level may then have gone on to its last level and
-    /// started again at 1 on the way.
+    /// <paramref name="winsUnseen"/> above 0 the values in between were not looked at (a whole
+    /// launch with that many wins lies between the two): the challenge level may then have gone on
+    /// to its last level, started again at 1 and climbed again, as far as those wins reach.
     /// </summary>
-    public string? BackwardsFrom(StoredProgress before, bool stepsUnseen = false)
+    public string? BackwardsFrom(StoredProgress before, int winsUnseen = 0)
     {
         if (Level < before.Level)
         {
@@ -70,7 +70,9 @@ public readonly record struct StoredProgress(int Level, int Challenge, int Stars
         }
 
         // Winning the last challenge level starts the challenge set again at 1: that is the set done, not a step back.
-        var challengeDone = (before.Challenge == PlayerData.LAST_CHALLENGE_LEVEL || stepsUnseen) && Challenge == 1;
+        var challengeDone = winsUnseen > 0
+            ? PlayerData.LAST_CHALLENGE_LEVEL - before.Challenge + Challenge <= winsUnseen
+            : before.Challenge == PlayerData.LAST_CHALLENGE_LEVEL && Challenge == 1;
         if (Challenge < before.Challenge && !challengeDone)
         {
             return "the challenge level went back from " + before.Challenge + " to " + Challenge;

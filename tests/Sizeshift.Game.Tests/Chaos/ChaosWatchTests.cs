@@ -75,6 +75,20 @@ public sealed class ChaosWatchTests : IDisposable
         Assert.Equal(["the log has an error: Something broke"], watch.Faults);
     }
 
+    /// <summary>An ad the network did not give is its answer, written as an error line by design: the run tells it as a warning.</summary>
+    [Fact]
+    public void AnAdLoadTheNetworkRefusedIsAWarningNotAFault()
+    {
+        PlayFixture.Load(game, 1);
+        using var watch = new ChaosWatch();
+
+        Log.Error("Rewarded ad failed to load an ad with error : Invalid request: no ad unit was given.");
+        Watch(watch, 70);
+
+        Assert.Empty(watch.Faults);
+        Assert.Contains("Rewarded ad failed to load an ad with error : Invalid request: no ad unit was given.", watch.Warnings);
+    }
+
     [Theory]
     [InlineData(MyUtil.LEVEL_KEY, 3, "the level went back from 4 to 3")]
     [InlineData(MyUtil.STAR_KEY, 70, "the stars fell from 80 to 70 with no skin bought")]
