@@ -14,6 +14,9 @@ internal static class ChaosSession
 {
     private const int MaxEmptyLaunches = 3;
 
+    /// <summary>The window the game opens in, "WxH"; a smaller one draws faster on a software renderer.</summary>
+    private static string[] windowSize = ["960", "540"];
+
     /// <summary>
     /// Real seconds without a line from the game after which it counts as hung: the watch inside
     /// it says it is alive every <see cref="ChaosWatch.HeartbeatSeconds"/>.
@@ -44,6 +47,11 @@ internal static class ChaosSession
                 case "--xdotool":
                     xdotool = window = true;
                     break;
+                case "--size" when i + 1 < args.Length && args[i + 1].Split('x') is [var w, var h]
+                    && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out _) && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out _):
+                    windowSize = [w, h];
+                    i++;
+                    break;
                 case "--keep":
                     keep = true;
                     break;
@@ -51,7 +59,7 @@ internal static class ChaosSession
                     dataDir = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine("usage: [--seed S] [--events N] [--window | --xdotool] [--data-dir DIR] [--keep]");
+                    Console.Error.WriteLine("usage: [--seed S] [--events N] [--window | --xdotool] [--size WxH] [--data-dir DIR] [--keep]");
                     return 2;
             }
         }
@@ -188,9 +196,9 @@ internal static class ChaosSession
         if (window)
         {
             info.ArgumentList.Add("--width");
-            info.ArgumentList.Add("960");
+            info.ArgumentList.Add(windowSize[0]);
             info.ArgumentList.Add("--height");
-            info.ArgumentList.Add("540");
+            info.ArgumentList.Add(windowSize[1]);
         }
         else
         {
