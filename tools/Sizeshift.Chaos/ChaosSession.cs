@@ -14,6 +14,15 @@ internal static class ChaosSession
 {
     private const int MaxEmptyLaunches = 3;
 
+    /// <summary>The window the game opens in, "WxH"; a smaller one draws faster on a software renderer.</summary>
+    private static string[] windowSize = ["960", "540"];
+
+    /// <summary>
+    /// Real seconds without a line from the game after which it counts as hung: the watch inside
+    /// it says it is alive every <see cref="ChaosWatch.HeartbeatSeconds"/>.
+    /// </summary>
+    private const double SilentSeconds = ChaosWatch.HeartbeatSeconds * 6;
+
     public static int Run(string[] args)
     {
         ulong seed = 1;
@@ -38,6 +47,11 @@ internal static class ChaosSession
                 case "--xdotool":
                     xdotool = window = true;
                     break;
+                case "--size" when i + 1 < args.Length && args[i + 1].Split('x') is [var w, var h]
+                    && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out _) && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out _):
+                    windowSize = [w, h];
+                    i++;
+                    break;
                 case "--keep":
                     keep = true;
                     break;
@@ -45,7 +59,7 @@ internal static class ChaosSession
                     dataDir = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine("usage: [--seed S] [--events N] [--window | --xdotool] [--data-dir DIR] [--keep]");
+                    Console.Error.WriteLine("usage: [--seed S] [--events N] [--window | --xdotool] [--size WxH] [--data-dir DIR] [--keep]");
                     return 2;
             }
         }
@@ -139,7 +153,7 @@ internal static class ChaosSession
             }
             else
             {
-                if (now.Value.BackwardsFrom(stored) is { } back)
+                if (now.Value.BackwardsFrom(stored, winsUnseen: r.LevelsWon) is { } back)
                 {
                     faults.Add("after launch " + launches + " the stored progress went backwards: " + back);
                 }
@@ -182,9 +196,9 @@ internal static class ChaosSession
         if (window)
         {
             info.ArgumentList.Add("--width");
-            info.ArgumentList.Add("960");
+            info.ArgumentList.Add(windowSize[0]);
             info.ArgumentList.Add("--height");
-            info.ArgumentList.Add("540");
+            info.ArgumentList.Add(windowSize[1]);
         }
         else
         {
@@ -199,11 +213,19 @@ internal static class ChaosSession
         info.Environment.Remove("SIZESHIFT_DATA_DIR");
         using var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         var errors = new Queue<string>();
-        p.OutputDataReceived += static (_, _) => { };
+        var heard = Stopwatch.StartNew();
+        p.OutputDataReceived += (_, _) =>
+        {
+            lock (errors)
+            {
+                heard.Restart();
+            }
+        };
         p.ErrorDataReceived += (_, e) =>
         {
             lock (errors)
             {
+                heard.Restart();
                 if (e.Data is { } line)
                 {
                     errors.Enqueue(line);
@@ -219,14 +241,35 @@ internal static class ChaosSession
 
         // A frame a second at the very least: a launch that takes longer has hung.
         var limit = TimeSpan.FromSeconds(120 + Math.Min(events, 1_000_000) * 1.0);
-        var timedOut = !p.WaitForExit(limit);
-        if (timedOut)
+        var clock = Stopwatch.StartNew();
+        string? killed = null;
+        while (!p.WaitForExit(TimeSpan.FromSeconds(5)))
         {
-            p.Kill();
-            p.WaitForExit();
+            double silent;
+            lock (errors)
+            {
+                silent = heard.Elapsed.TotalSeconds;
+            }
+
+            if (clock.Elapsed > limit)
+            {
+                killed = "after its time ran out";
+            }
+            else if (silent > SilentSeconds)
+            {
+                killed = string.Create(CultureInfo.InvariantCulture, $"after {silent:F0} s without a line from it: it had hung");
+            }
+
+            if (killed is not null)
+            {
+                Console.WriteLine("launch with seed " + seed.ToString(CultureInfo.InvariantCulture) + ": the game was killed " + killed);
+                p.Kill();
+                p.WaitForExit();
+                break;
+            }
         }
 
-        var result = LaunchResult.Read(report, p.ExitCode, timedOut);
+        var result = LaunchResult.Read(report, p.ExitCode, killed);
         if (result.ExitCode != 0 || result.Faults.Count > 0)
         {
             // What the game said on its error stream, kept beside the store it left.

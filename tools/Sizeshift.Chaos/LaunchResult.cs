@@ -8,11 +8,13 @@ internal sealed record LaunchResult(int ExitCode, bool TimedOut, long Events, bo
     IReadOnlyList<string> Faults, IReadOnlyList<string> Errors, IReadOnlyList<string> Warnings)
 {
     /// <summary>Reads the report a launch wrote; a launch that wrote none gives an empty result with the reason as a fault.</summary>
-    public static LaunchResult Read(string reportPath, int exitCode, bool timedOut)
+    /// <param name="killed">Why the launcher ended the game (its time ran out, or it fell silent), or null when it ended by itself.</param>
+    public static LaunchResult Read(string reportPath, int exitCode, string? killed)
     {
+        var timedOut = killed is not null;
         if (!File.Exists(reportPath))
         {
-            return Empty(exitCode, timedOut, "the game wrote no report (exit code " + exitCode + (timedOut ? ", killed after its time ran out" : "") + ")");
+            return Empty(exitCode, timedOut, "the game wrote no report (exit code " + exitCode + (timedOut ? ", killed " + killed : "") + ")");
         }
 
         try

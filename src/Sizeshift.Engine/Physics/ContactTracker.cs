@@ -49,6 +49,7 @@ internal sealed class ContactTracker
     private SlotColliders[] slots = new SlotColliders[InitialPairs];
     private int[] slotStep = new int[InitialPairs];
     private int[] slotFoundAt = new int[InitialPairs];
+    private int slotsSeen;
     private int step;
 
     /// <summary>The pairs touching after the last step, in callback order.</summary>
@@ -71,10 +72,29 @@ internal sealed class ContactTracker
         }
 
         Room(ref foundBeforeAt, contacts.Length);
+        if (slotsSeen > contacts.Length)
+        {
+            // The store shrank: the slots past its end are free for good.
+            Array.Clear(slots, contacts.Length, slotsSeen - contacts.Length);
+        }
+
+        slotsSeen = contacts.Length;
         for (var slot = 0; slot < contacts.Length; slot++)
         {
             ref var data = ref contacts[slot];
-            if (Slots(data.UsageMask) == 0 || !Colliders(ref slots[slot], data.Key, byShape, out var first, out var second, out var same))
+            if (Slots(data.UsageMask) == 0)
+            {
+                // A free slot lets go of the colliders it last held: they may belong to objects
+                // long destroyed, and through their parents to a whole scene that was replaced.
+                if (slots[slot].First is not null)
+                {
+                    slots[slot] = default;
+                }
+
+                continue;
+            }
+
+            if (!Colliders(ref slots[slot], data.Key, byShape, out var first, out var second, out var same))
             {
                 continue;
             }
@@ -292,6 +312,10 @@ internal sealed class ContactTracker
     {
         Send(enter: true);
         Send(enter: false);
+
+        // The shared view keeps no collider between steps: its object may be destroyed next.
+        view.ThisCollider = null!;
+        view.Collider = null!;
     }
 
     /// <summary>Forgets every contact (a new world starts with none).</summary>
@@ -299,6 +323,7 @@ internal sealed class ContactTracker
     {
         Array.Clear(slots);
         Array.Clear(slotStep);
+        slotsSeen = 0;
         step = 0;
         previous.Clear();
         current.Clear();

@@ -18,12 +18,19 @@ public sealed class ChaosWatch : IDisposable
     /// <summary>Real seconds without a level ending (or a scene loading) after which the game counts as stuck.</summary>
     public const double DefaultStuckSeconds = 300;
 
+    /// <summary>
+    /// Real seconds between two lines on the console that say the run is alive: a launcher that
+    /// hears nothing for much longer knows the game itself has hung, which no look from inside can tell.
+    /// </summary>
+    public const double HeartbeatSeconds = 30;
+
     private readonly List<string> faults = [];
     private readonly HashSet<string> warnings = new(StringComparer.Ordinal);
     private readonly double stuckSeconds;
     private LogCapture capture = Log.Capture(LogLevel.Warning);
     private double lastEnd;
     private double nextSlowLook;
+    private double nextBeat;
     private int endings = -1;
     private int loads = -1;
     private bool stuckNow;
@@ -38,6 +45,7 @@ public sealed class ChaosWatch : IDisposable
     {
         this.stuckSeconds = stuckSeconds;
         lastEnd = Time.UnscaledTime;
+        nextBeat = lastEnd + HeartbeatSeconds;
     }
 
     /// <summary>Everything that went wrong, in the order it was seen.</summary>
@@ -76,6 +84,12 @@ public sealed class ChaosWatch : IDisposable
         }
 
         LookAtDialogs(now);
+        if (now >= nextBeat)
+        {
+            nextBeat = now + HeartbeatSeconds;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Chaos: alive at frame {Time.FrameCount}, {LevelsEnded} levels ended, {faults.Count} faults."));
+        }
+
         if (now >= nextSlowLook)
         {
             nextSlowLook = now + 1.0;
@@ -153,7 +167,11 @@ public sealed class ChaosWatch : IDisposable
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            if (line.Level == LogLevel.Error && !IsDuplicateSingleton(line.Message))
+            if (line.Level == LogLevel.Error && IsAdLoadFailure(line.Message))
+            {
+                warnings.Add(line.Message);
+            }
+            else if (line.Level == LogLevel.Error && !IsDuplicateSingleton(line.Message))
             {
                 Fault("the log has an error: " + line.Message);
             }
@@ -170,6 +188,14 @@ public sealed class ChaosWatch : IDisposable
     /// </summary>
     private static bool IsDuplicateSingleton(string message) =>
         message.StartsWith("Another instance of ", StringComparison.Ordinal) && message.EndsWith(" is already exist! Destroying self...", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The error line the ad service writes for every load the network answers without an ad (no
+    /// fill, or a show request before the first load, which asks for no unit): the network's
+    /// answer, not the game's fault, so it is told as a warning.
+    /// </summary>
+    private static bool IsAdLoadFailure(string message) =>
+        message.StartsWith("Rewarded ad failed to load an ad with error : ", StringComparison.Ordinal);
 
     private void LookAtProgress()
     {

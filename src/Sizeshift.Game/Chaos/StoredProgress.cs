@@ -7,8 +7,9 @@ namespace Sizeshift.Game.Chaos;
 
 /// <summary>
 /// A player's progress as the store holds it: the normal level, the challenge level, the stars
-/// and the unlocked skins. Progress never goes backwards: levels only rise, skins are only added,
-/// and stars fall only when a skin was bought with them.
+/// and the unlocked skins. Progress never goes backwards: levels only rise (the challenge level
+/// starts again at 1 once its last level is won), skins are only added, and stars fall only when
+/// a skin was bought with them.
 /// </summary>
 public readonly record struct StoredProgress(int Level, int Challenge, int Stars, string UnlockedSkins)
 {
@@ -55,15 +56,24 @@ public readonly record struct StoredProgress(int Level, int Challenge, int Stars
         }
     }
 
-    /// <summary>What went backwards from <paramref name="before"/> to this, or null when nothing did.</summary>
-    public string? BackwardsFrom(StoredProgress before)
+    /// <summary>
+    /// What went backwards from <paramref name="before"/> to this, or null when nothing did. With
+    /// <paramref name="winsUnseen"/> above 0 the values in between were not looked at (a whole
+    /// launch with that many wins lies between the two): the challenge level may then have gone on
+    /// to its last level, started again at 1 and climbed again, as far as those wins reach.
+    /// </summary>
+    public string? BackwardsFrom(StoredProgress before, int winsUnseen = 0)
     {
         if (Level < before.Level)
         {
             return "the level went back from " + before.Level + " to " + Level;
         }
 
-        if (Challenge < before.Challenge)
+        // Winning the last challenge level starts the challenge set again at 1: that is the set done, not a step back.
+        var challengeDone = winsUnseen > 0
+            ? PlayerData.LAST_CHALLENGE_LEVEL - before.Challenge + Challenge <= winsUnseen
+            : before.Challenge == PlayerData.LAST_CHALLENGE_LEVEL && Challenge == 1;
+        if (Challenge < before.Challenge && !challengeDone)
         {
             return "the challenge level went back from " + before.Challenge + " to " + Challenge;
         }

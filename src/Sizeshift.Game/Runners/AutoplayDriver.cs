@@ -1,6 +1,7 @@
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.UI;
 using Sizeshift.Game.Level;
+using Sizeshift.Game.Services;
 using Sizeshift.Game.UI;
 
 namespace Sizeshift.Game.Runners;
@@ -8,7 +9,8 @@ namespace Sizeshift.Game.Runners;
 /// <summary>
 /// Plays in the player's place, level after level: presses start once the level is loaded and
 /// either holds the size slider at a fixed value or lets the autopilot move it, reacting at once.
-/// It outlives scene loads.
+/// A rate prompt it answers "Not now", as a player who only wants to play would: the prompt waits
+/// for an answer, and without one the run would stand still. It outlives scene loads.
 /// </summary>
 public sealed class AutoplayDriver : Behaviour
 {
@@ -29,6 +31,7 @@ public sealed class AutoplayDriver : Behaviour
 
     private readonly Autopilot autopilot = new() { SliderRate = HandRate, Lead = Settle };
     private float buttonSeenFor;
+    private float promptSeenFor;
     private GameController? scanned;
 
     /// <summary>The autopilot that moves the slider.</summary>
@@ -59,6 +62,11 @@ public sealed class AutoplayDriver : Behaviour
             slider.Value = fixedSlider ?? autopilot.Cruise;
         }
 
+        if (UiInput.ModalOpen && AnswerRatePrompt())
+        {
+            return;
+        }
+
         if (!controller.isStartGame)
         {
             controller.startGame();
@@ -86,5 +94,24 @@ public sealed class AutoplayDriver : Behaviour
 
         autopilot.Invincible = runner.isInvincible;
         slider.Value = autopilot.Step(runner.Transform.Position.Z, Autopilot.ForwardSpeed(runner), slider.Value, Time.DeltaTime);
+    }
+
+    /// <summary>True while a rate prompt is up: after a glance at it, the driver says "Not now".</summary>
+    private bool AnswerRatePrompt()
+    {
+        if (FindObjectOfType<RatePromptDialog>() is not { } prompt)
+        {
+            promptSeenFor = 0f;
+            return false;
+        }
+
+        promptSeenFor += Time.UnscaledDeltaTime;
+        if (promptSeenFor >= NextLevelGlance)
+        {
+            promptSeenFor = 0f;
+            prompt.NotNowButton?.Click();
+        }
+
+        return true;
     }
 }

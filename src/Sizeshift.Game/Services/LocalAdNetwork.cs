@@ -14,6 +14,9 @@ public sealed class LocalAdNetwork(IAdWorker worker) : IAdNetwork
 {
     public const string Name = "Local ad network";
 
+    /// <summary>How many of the latest loads and served ads it remembers: a long run must not grow.</summary>
+    public const int MaxRemembered = 100;
+
     private readonly Dictionary<string, AdFill> fills = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RandomStream> draws = new(StringComparer.Ordinal);
     private readonly List<string> loads = [];
@@ -38,10 +41,10 @@ public sealed class LocalAdNetwork(IAdWorker worker) : IAdNetwork
     /// <summary>How a shown ad reaches the screen: the full-screen overlay, unless a test puts its own here.</summary>
     public Func<LocalRewardedAd, bool> Present { get; set; } = AdOverlay.Open;
 
-    /// <summary>The ad unit of every load asked for, oldest first.</summary>
+    /// <summary>The ad unit of every load asked for (the last <see cref="MaxRemembered"/>), oldest first.</summary>
     public IReadOnlyList<string> Loads => loads;
 
-    /// <summary>The ads served, oldest first.</summary>
+    /// <summary>The ads served (the last <see cref="MaxRemembered"/>), oldest first.</summary>
     public List<LocalRewardedAd> Served { get; } = [];
 
     public void SetFill(string adUnitId, AdFill fill)
@@ -61,7 +64,7 @@ public sealed class LocalAdNetwork(IAdWorker worker) : IAdNetwork
     public void LoadRewardedAd(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded)
     {
         adUnitId ??= "";
-        loads.Add(adUnitId);
+        Remember(loads, adUnitId);
         if (adUnitId.Length == 0)
         {
             var invalid = new AdError(AdError.InvalidRequest, "Invalid request: no ad unit was given.");
@@ -80,8 +83,18 @@ public sealed class LocalAdNetwork(IAdWorker worker) : IAdNetwork
         served++;
         var id = "local-" + served.ToString(CultureInfo.InvariantCulture);
         var ad = new LocalRewardedAd(this, adUnitId, creative, new AdResponseInfo(id, adUnitId, creative == HouseAd.HardMode ? "house ad: hard mode" : "house ad: skins"));
-        Served.Add(ad);
+        Remember(Served, ad);
         Worker.Run(DelaySeconds, () => onLoaded(ad, null));
+    }
+
+    private static void Remember<T>(List<T> list, T item)
+    {
+        if (list.Count >= MaxRemembered)
+        {
+            list.RemoveAt(0);
+        }
+
+        list.Add(item);
     }
 
     private bool Fills(string adUnitId)

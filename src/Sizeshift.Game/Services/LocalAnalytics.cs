@@ -10,7 +10,8 @@ namespace Sizeshift.Game.Services;
 /// analytics.jsonl in the data folder, the time in UTC from <paramref name="clock"/> (the
 /// system's when none is given). A file that has grown past <see cref="MaxFileBytes"/> is moved
 /// to "analytics.jsonl.1" before the first event of a run. A file that cannot be written is
-/// reported once and events are then kept in memory only.
+/// reported once and events are then kept in memory only. Memory keeps the last
+/// <see cref="MaxKeptEvents"/> events, so a run that goes on for days does not grow.
 /// </summary>
 public sealed class LocalAnalytics(string? filePath, TimeProvider? clock = null) : IAnalytics
 {
@@ -18,17 +19,25 @@ public sealed class LocalAnalytics(string? filePath, TimeProvider? clock = null)
 
     public const long MaxFileBytes = 1024 * 1024;
 
+    /// <summary>How many of the latest events stay in memory.</summary>
+    public const int MaxKeptEvents = 1000;
+
     private readonly List<string> events = [];
     private readonly TimeProvider time = clock ?? TimeProvider.System;
     private bool failed;
     private bool rotated;
 
-    /// <summary>Every event logged this run, oldest first.</summary>
+    /// <summary>The events logged this run, oldest first: all of them, or the last <see cref="MaxKeptEvents"/>.</summary>
     public IReadOnlyList<string> Events => events;
 
     public void LogEvent(string name)
     {
         name ??= "";
+        if (events.Count >= MaxKeptEvents)
+        {
+            events.RemoveAt(0);
+        }
+
         events.Add(name);
         if (filePath is null || failed)
         {

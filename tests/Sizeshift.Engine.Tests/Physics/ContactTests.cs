@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sizeshift.Engine.Core;
 using Sizeshift.Engine.Physics;
 using Xunit;
@@ -262,5 +263,48 @@ public sealed class ContactTests : PhysicsTest
         Run(3);
         Assert.Empty(heardFirst);
         Assert.Equal(3, heardSecond.Count);
+    }
+
+    /// <summary>
+    /// A crate that rested on the floor and was destroyed leaves nothing of itself in the contacts:
+    /// a scene that is replaced must not stay in memory through the last contacts it made.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ADestroyedBodyIsNotKeptAliveByItsOldContacts(bool now, bool othersStillTouch)
+    {
+        Floor();
+        if (othersStillTouch)
+        {
+            Crate(new Vector3(3f, 0.5f, 0f), "other");
+            Crate(new Vector3(-3f, 0.5f, 0f), "another");
+        }
+
+        var gone = RestAndDestroyACrate(now);
+        Run(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(gone.IsAlive, "the destroyed crate is still reachable");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference RestAndDestroyACrate(bool now)
+    {
+        var crate = Crate(new Vector3(0f, 0.5f, 0f));
+        Run(20);
+        if (now)
+        {
+            EngineObject.DestroyImmediate(crate.GameObject);
+        }
+        else
+        {
+            EngineObject.Destroy(crate.GameObject);
+        }
+
+        return new WeakReference(crate.GameObject);
     }
 }

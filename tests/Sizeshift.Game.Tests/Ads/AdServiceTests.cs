@@ -61,6 +61,18 @@ public sealed class AdServiceTests : IDisposable
         Assert.Equal(loads + 2, ads.Network.Loads.Count);
     }
 
+    /// <summary>A network that never fills is asked again every frame for as long as the game runs: it remembers only the latest loads.</summary>
+    [Fact]
+    public void LoadsThatFailForEverDoNotPileUp()
+    {
+        ads.Network.DefaultFill = AdFill.Never;
+        AdService.init();
+
+        ads.Frames(LocalAdNetwork.MaxRemembered * 3);
+
+        Assert.Equal(LocalAdNetwork.MaxRemembered, ads.Network.Loads.Count);
+    }
+
     [Theory]
     [InlineData(0, new[] { "unit-a" })]
     [InlineData(1, new[] { "unit-a", "unit-b" })]

@@ -41,6 +41,25 @@ public sealed class ChaosWatchTests : IDisposable
         Assert.StartsWith("the pause card stayed open", watch.Faults[1], StringComparison.Ordinal);
     }
 
+    /// <summary>A launcher can only tell a hung game by its silence, so the watch says it is alive on the console every half minute.</summary>
+    [Fact]
+    public void TheWatchSaysItIsAliveEveryHalfMinute()
+    {
+        PlayFixture.Load(game, 1);
+        using var log = Log.Capture(LogLevel.Info);
+        using var watch = new ChaosWatch();
+
+        Watch(watch, (int)(ChaosWatch.HeartbeatSeconds * 60 * 2.5));
+
+        var beats = 0;
+        foreach (var line in log.Lines)
+        {
+            beats += line.Level == LogLevel.Info && line.Message.StartsWith("Chaos: alive at frame ", StringComparison.Ordinal) ? 1 : 0;
+        }
+
+        Assert.Equal(2, beats);
+    }
+
     [Fact]
     public void AnErrorIsAFaultButTheDuplicateSingletonsLineOfEveryLoadIsNot()
     {
@@ -54,6 +73,20 @@ public sealed class ChaosWatchTests : IDisposable
         Log.Error("Something broke");
         Watch(watch, 70);
         Assert.Equal(["the log has an error: Something broke"], watch.Faults);
+    }
+
+    /// <summary>An ad the network did not give is its answer, written as an error line by design: the run tells it as a warning.</summary>
+    [Fact]
+    public void AnAdLoadTheNetworkRefusedIsAWarningNotAFault()
+    {
+        PlayFixture.Load(game, 1);
+        using var watch = new ChaosWatch();
+
+        Log.Error("Rewarded ad failed to load an ad with error : Invalid request: no ad unit was given.");
+        Watch(watch, 70);
+
+        Assert.Empty(watch.Faults);
+        Assert.Contains("Rewarded ad failed to load an ad with error : Invalid request: no ad unit was given.", watch.Warnings);
     }
 
     [Theory]
@@ -78,7 +111,7 @@ public sealed class ChaosWatchTests : IDisposable
     }
 
     [Fact]
-    public void StarsSpentOnASkinAndAStoreFileThatCannotBeReadAreToldApart()
+    public void StarsSpentOnASkinTheChallengeSetStartedAgainAndAStoreFileThatCannotBeReadAreToldApart()
     {
         PlayFixture.Load(game, 1);
         Prefs.SetInt(MyUtil.STAR_KEY, 500);
@@ -88,6 +121,12 @@ public sealed class ChaosWatchTests : IDisposable
 
         Prefs.SetInt(MyUtil.STAR_KEY, 200);
         MyUtil.unlockSkin(3);
+        Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, PlayerData.LAST_CHALLENGE_LEVEL);
+        Prefs.Save();
+        Watch(watch, 70);
+
+        // The last challenge level won: the challenge set starts again at 1.
+        Prefs.SetInt(PlayerData.LEVEL_MODE_KEY, 1);
         Prefs.Save();
         Watch(watch, 70);
         Assert.Empty(watch.Faults);

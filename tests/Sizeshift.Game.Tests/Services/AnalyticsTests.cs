@@ -54,6 +54,23 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Single(play.Game.Log.Warnings, static w => w.StartsWith("Analytics file", StringComparison.Ordinal));
     }
 
+    /// <summary>A long run keeps only the latest events in memory; the file still gets every one.</summary>
+    [Fact]
+    public void MemoryKeepsOnlyTheLatestEvents()
+    {
+        var analytics = new LocalAnalytics(FilePath, clock);
+
+        for (var i = 0; i < LocalAnalytics.MaxKeptEvents + 5; i++)
+        {
+            analytics.LogEvent("level_start_" + i);
+        }
+
+        Assert.Equal(LocalAnalytics.MaxKeptEvents, analytics.Events.Count);
+        Assert.Equal("level_start_5", analytics.Events[0]);
+        Assert.Equal("level_start_" + (LocalAnalytics.MaxKeptEvents + 4), analytics.Events[^1]);
+        Assert.Equal(LocalAnalytics.MaxKeptEvents + 5, File.ReadAllLines(FilePath).Length);
+    }
+
     [Fact]
     public void AFileGrownPastItsLimitIsMovedAsideBeforeTheRunsFirstEvent()
     {

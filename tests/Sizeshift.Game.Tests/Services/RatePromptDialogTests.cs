@@ -115,4 +115,17 @@ public sealed class RatePromptDialogTests : IDisposable
         Assert.Null(Dialog);
         Assert.Equal(1, Prefs.GetInt(LocalRatePrompt.DeclinedKey));
     }
+
+    /// <summary>The self-playing driver does not sit under the prompt for ever: it says "Not now" and plays level 30 to its end.</summary>
+    [Fact]
+    public void TheSelfPlayingDriverSaysNotNowAndPlaysOn()
+    {
+        var c = LoadLevel30();
+        PlayFixture.Autoplay();
+
+        Assert.True(play.Game.Host.RunUntil(static () => Dialog is null, 120));
+        Assert.Equal(1, Prefs.GetInt(LocalRatePrompt.DeclinedKey));
+        Assert.Equal(0, Prefs.GetInt(LocalRatePrompt.RatedKey));
+        Assert.True(play.Game.Host.RunUntil(() => c.isWin || c.isGameOver, 120 * 60));
+    }
 }
