@@ -284,6 +284,8 @@ public sealed class ContactTests : PhysicsTest
 
         var gone = RestAndDestroyACrate(now);
         Run(5);
+        // The object list lets a few destroyed objects wait for a later sweep; sweep it now, so only the contacts could still hold the crate.
+        ObjectRegistry.Compact(all: true);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
