@@ -52,7 +52,6 @@ public sealed class WallBreakSteadyStateTests : IDisposable
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.Frame();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.GetAllocatedBytesForCurrentThread() - before > 0) System.Console.Error.WriteLine("TEMPFRAME " + Time.FrameCount + " " + (GC.GetAllocatedBytesForCurrentThread() - before));
         }
 
         Assert.All(walls, static w => Assert.True(w.AlreadyBroken));
