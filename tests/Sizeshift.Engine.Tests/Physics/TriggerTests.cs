@@ -135,7 +135,7 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Equal(["zone TriggerEnter crate", "zone TriggerExit crate"], journal);
     }
 
-    /// <summary>A zone carried along the road, as one that follows a runner is, finds a body asleep in its way, and the road under it is nothing to it.</summary>
+    /// <summary>A zone carried along the road, as one that follows a runner is, finds a body asleep in its way without waking it, and the road under it is nothing to it.</summary>
     [Fact]
     public void ATriggerCarriedByCodeFindsABodyThatFellAsleepInItsWay()
     {
@@ -158,6 +158,7 @@ public sealed class TriggerTests : PhysicsTest
         }
 
         Assert.Equal(["zone TriggerEnter crate", "zone TriggerExit crate"], journal);
+        Assert.True(crate.IsSleeping, "a zone pushes nothing, so passing wakes nobody");
     }
 
     [Fact]
