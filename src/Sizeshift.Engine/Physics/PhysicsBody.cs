@@ -31,6 +31,23 @@ internal sealed class PhysicsBody
     /// <summary>In the order they joined, so mass sums and shape calls repeat exactly.</summary>
     public List<Collider> Colliders { get; } = new(1);
 
+    /// <summary>Whether every collider of the body is a trigger: it pushes nothing and touches nothing.</summary>
+    public bool OnlyTriggers
+    {
+        get
+        {
+            for (var i = 0; i < Colliders.Count; i++)
+            {
+                if (!Colliders[i].IsTrigger)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>The owner's <see cref="Transform.Version"/> when the body last matched it.</summary>
     public int SyncedVersion = -1;
 

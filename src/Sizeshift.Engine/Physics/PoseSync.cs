@@ -127,7 +127,7 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
             pb.LastOrientation = rotation;
             pb.OwnerPosition = ownerPosition;
             pb.OwnerRotation = rotation;
-            if (pb.IsStatic)
+            if (pb.IsStatic && !pb.OnlyTriggers)
             {
                 WakeSleepersAround(pb);
             }
@@ -167,7 +167,8 @@ internal sealed class PoseSync(JitterWorld world, BodySet set)
 
     /// <summary>
     /// Jitter2 never tests a static shape against a sleeping body, so a static collider moved by
-    /// code would pass through bodies asleep on or near it: wake those first.
+    /// code would pass through bodies asleep on or near it: wake those first. A trigger pushes
+    /// nothing, and sees sleeping bodies as well as awake ones, so moving one wakes nobody.
     /// </summary>
     private void WakeSleepersAround(PhysicsBody pb)
     {

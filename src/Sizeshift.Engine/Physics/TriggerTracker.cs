@@ -34,6 +34,10 @@ internal sealed class TriggerTracker
     /// <summary>The solid shapes of the moving bodies, and their boxes grown by <see cref="BoxMargin"/>.</summary>
     private readonly List<ColliderShape> movingShapes = new(Room);
     private JBoundingBox[] movingBoxes = new JBoundingBox[Room];
+    /// <summary>The solid shapes of every body with a rigid body, awake or asleep, and their grown boxes; made once a pass, when a still trigger needs them.</summary>
+    private readonly List<ColliderShape> bodyShapes = new(2 * Room);
+    private JBoundingBox[] bodyBoxes = new JBoundingBox[2 * Room];
+    private int bodyShapesPass = -1;
     private long changesSeen = -1;
     private int pass;
     /// <summary>Room for this many pairs up front, so pairs that come and go during play do not grow the lists.</summary>
@@ -62,7 +66,15 @@ internal sealed class TriggerTracker
             var inside = trigger.Overlapping ??= new List<ColliderShape>();
             if (everything || !trigger.OverlapsKnown || body.MovingInPass == pass)
             {
-                QueryAll(world, shape, inside);
+                if (body.IsStatic)
+                {
+                    TestBodies(set.Bodies, shape, inside);
+                }
+                else
+                {
+                    QueryAll(world, shape, inside);
+                }
+
                 trigger.OverlapsKnown = true;
             }
             else
@@ -99,7 +111,7 @@ internal sealed class TriggerTracker
             if (pb.MovedByCode || (!pb.IsStatic && pb.Body.IsActive))
             {
                 pb.MovingInPass = pass;
-                AddShapes(pb);
+                AddShapes(pb, movingShapes, ref movingBoxes);
             }
 
             pb.MovedByCode = false;
@@ -122,6 +134,37 @@ internal sealed class TriggerTracker
         }
 
         candidates.Clear();
+    }
+
+    /// <summary>
+    /// Every shape that overlaps a trigger without a rigid body: only shapes of bodies that have
+    /// one can pair with it, and they are few beside the level's static shapes, which a query of
+    /// the broad phase would all turn up for a trigger that reaches far along the road.
+    /// </summary>
+    private void TestBodies(IReadOnlyList<PhysicsBody> bodies, ColliderShape trigger, List<ColliderShape> inside)
+    {
+        inside.Clear();
+        if (bodyShapesPass != pass)
+        {
+            bodyShapesPass = pass;
+            bodyShapes.Clear();
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                if (!bodies[i].IsStatic)
+                {
+                    AddShapes(bodies[i], bodyShapes, ref bodyBoxes);
+                }
+            }
+        }
+
+        var box = trigger.WorldBoundingBox;
+        for (var i = 0; i < bodyShapes.Count; i++)
+        {
+            if (!JBoundingBox.Disjoint(box, bodyBoxes[i]) && Overlaps(trigger, bodyShapes[i]))
+            {
+                inside.Add(bodyShapes[i]);
+            }
+        }
     }
 
     /// <summary>A trigger that stood still: what it held of still bodies stays, and the moving bodies are tested again.</summary>
@@ -147,23 +190,23 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void AddShapes(PhysicsBody pb)
+    private static void AddShapes(PhysicsBody pb, List<ColliderShape> shapes, ref JBoundingBox[] boxes)
     {
         var colliders = pb.Colliders;
         for (var j = 0; j < colliders.Count; j++)
         {
             if (colliders[j] is { IsTrigger: false, Shape: { } shape })
             {
-                if (movingShapes.Count == movingBoxes.Length)
+                if (shapes.Count == boxes.Length)
                 {
-                    Array.Resize(ref movingBoxes, movingBoxes.Length * 2);
+                    Array.Resize(ref boxes, boxes.Length * 2);
                 }
 
-                ref var near = ref movingBoxes[movingShapes.Count];
+                ref var near = ref boxes[shapes.Count];
                 near = shape.WorldBoundingBox;
                 near.Min -= new JVector(BoxMargin);
                 near.Max += new JVector(BoxMargin);
-                movingShapes.Add(shape);
+                shapes.Add(shape);
             }
         }
     }

@@ -10,8 +10,12 @@ namespace Sizeshift.Engine.Rendering;
 /// with drag and shrink away; they come from a pool made once, so playing allocates nothing.
 /// Particles move with the game's (scaled) time.
 /// </summary>
-/// <remarks>Simulated in Update on the main thread; drawn after the world's solid objects.</remarks>
-public sealed class Effect : Behaviour, ISlotted
+/// <remarks>
+/// Simulated in Update on the main thread; drawn after the world's solid objects. A run that
+/// draws nothing only notes the frames that went by, and the particles catch up, frame by frame
+/// as they would have moved, when something asks about them.
+/// </remarks>
+public sealed partial class Effect : Behaviour, ISlotted
 {
     private static uint created;
 
@@ -88,6 +92,7 @@ public sealed class Effect : Behaviour, ISlotted
     [NotCopied]
     private int slot = -1;
 
+
     /// <summary>
     /// Size of the particle pool; particles past it are not thrown. Setting it makes the pool at
     /// once (while no particle lives), so the first play in the middle of a level makes nothing.
@@ -97,6 +102,7 @@ public sealed class Effect : Behaviour, ISlotted
         get => maxParticles;
         set
         {
+            CatchUp();
             maxParticles = value;
             if (alive == 0)
             {
@@ -106,13 +112,34 @@ public sealed class Effect : Behaviour, ISlotted
     }
 
     /// <summary>True while the stream runs or any particle is still alive.</summary>
-    public bool IsPlaying => emitting || alive > 0;
+    public bool IsPlaying
+    {
+        get
+        {
+            CatchUp();
+            return emitting || alive > 0;
+        }
+    }
 
     /// <summary>True while the steady stream runs (between <see cref="Play"/> and <see cref="Stop"/> or the end of <see cref="Duration"/>).</summary>
-    public bool IsEmitting => emitting;
+    public bool IsEmitting
+    {
+        get
+        {
+            CatchUp();
+            return emitting;
+        }
+    }
 
     /// <summary>How many particles are alive now.</summary>
-    public int ParticleCount => alive;
+    public int ParticleCount
+    {
+        get
+        {
+            CatchUp();
+            return alive;
+        }
+    }
 
     int ISlotted.Slot
     {
@@ -120,7 +147,14 @@ public sealed class Effect : Behaviour, ISlotted
         set => slot = value;
     }
 
-    internal ReadOnlySpan<Particle> LiveParticles => pool.AsSpan(0, alive);
+    internal ReadOnlySpan<Particle> LiveParticles
+    {
+        get
+        {
+            CatchUp();
+            return pool.AsSpan(0, alive);
+        }
+    }
 
     /// <summary>Throws a burst and starts the stream, if any; does nothing while the effect is switched off.</summary>
     public void Play()
@@ -131,20 +165,42 @@ public sealed class Effect : Behaviour, ISlotted
         }
 
         EnsurePool();
-        Emit(BurstCount);
-        emitting = EmissionRate > 0f;
-        emitElapsed = 0f;
-        emitCarry = 0f;
+        var origin = Transform.Position;
+        var axis = Transform.TransformDirection(Direction);
+        if (Screen.HasDisplay)
+        {
+            CatchUp();
+            Start(origin, axis);
+        }
+        else
+        {
+            Note(DeferredKind.Play, 0f, origin, axis);
+        }
     }
 
     /// <summary>Starts the effect as an event would; the same as <see cref="Play"/>.</summary>
     public void SendPlayEvent() => Play();
 
     /// <summary>Stops the stream; particles already thrown live out their time.</summary>
-    public void Stop() => emitting = false;
+    public void Stop()
+    {
+        if (Screen.HasDisplay || deferredCount == 0)
+        {
+            CatchUp();
+            emitting = false;
+        }
+        else
+        {
+            Note(DeferredKind.Stop, 0f, Vector3.Zero, Vector3.Zero);
+        }
+    }
 
     /// <summary>Removes every particle at once.</summary>
-    public void Clear() => alive = 0;
+    public void Clear()
+    {
+        CatchUp();
+        alive = 0;
+    }
 
     /// <summary>New effects draw their particles as in a fresh process again (part of <see cref="EngineState.Reset"/>).</summary>
     internal static void Reset() => created = 0;
@@ -157,15 +213,49 @@ public sealed class Effect : Behaviour, ISlotted
         }
     }
 
+    /// <remarks>Frames not yet simulated are dropped with the particles: nobody saw them.</remarks>
     protected internal override void OnDisable()
     {
         emitting = false;
         alive = 0;
+        deferredCount = 0;
+        streamMayRun = false;
     }
 
-    protected internal override void Update() => Simulate(Time.DeltaTime);
+    protected internal override void Update()
+    {
+        // A finished effect has nothing to do until it is played again.
+        if (deferredCount == 0 && !emitting && alive == 0)
+        {
+            return;
+        }
 
-    internal void Simulate(float dt)
+        var dt = Time.DeltaTime;
+        if (Screen.HasDisplay)
+        {
+            CatchUp();
+            Step(dt, Transform.Position, Transform.TransformDirection(Direction));
+        }
+        else if (streamMayRun || emitting)
+        {
+            Note(DeferredKind.Frames, dt, Transform.Position, Transform.TransformDirection(Direction));
+        }
+        else
+        {
+            Note(DeferredKind.Frames, dt, Vector3.Zero, Vector3.Zero);
+        }
+    }
+
+    private void Start(Vector3 origin, Vector3 axis)
+    {
+        Emit(BurstCount, origin, axis);
+        emitting = EmissionRate > 0f;
+        emitElapsed = 0f;
+        emitCarry = 0f;
+    }
+
+    /// <summary>One frame of the stream and of every particle's flight.</summary>
+    private void Step(float dt, Vector3 origin, Vector3 axis)
     {
         if (emitting)
         {
@@ -173,7 +263,7 @@ public sealed class Effect : Behaviour, ISlotted
             emitCarry += EmissionRate * dt;
             var whole = (int)emitCarry;
             emitCarry -= whole;
-            Emit(whole);
+            Emit(whole, origin, axis);
             if (Duration > 0f && emitElapsed >= Duration)
             {
                 emitting = false;
@@ -207,17 +297,20 @@ public sealed class Effect : Behaviour, ISlotted
             pool = new Particle[size];
             alive = 0;
         }
+
+        if (deferred.Length == 0)
+        {
+            deferred = new DeferredStep[16];
+        }
     }
 
-    private void Emit(int count)
+    private void Emit(int count, Vector3 origin, Vector3 axis)
     {
         if (count <= 0 || pool.Length == 0)
         {
             return;
         }
 
-        var origin = Transform.Position;
-        var axis = Transform.TransformDirection(Direction);
         var colors = Colors;
         for (var n = 0; n < count && alive < pool.Length; n++)
         {

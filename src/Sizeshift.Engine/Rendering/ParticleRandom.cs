@@ -21,6 +21,20 @@ internal struct ParticleRandom(uint seed)
         return (x >> 8) * (1f / 16777216f);
     }
 
+    /// <summary>Moves on as <paramref name="draws"/> calls of <see cref="Next"/> would.</summary>
+    public void Skip(int draws)
+    {
+        var x = state;
+        for (var i = 0; i < draws; i++)
+        {
+            x ^= x << 13;
+            x ^= x >> 17;
+            x ^= x << 5;
+        }
+
+        state = x;
+    }
+
     public float Range(float min, float max) => min + ((max - min) * Next());
 
     /// <summary>A direction within <paramref name="spreadDegrees"/> of <paramref name="axis"/> (180 = any direction).</summary>

@@ -16,6 +16,14 @@ public abstract class Singleton<T> : Behaviour
     {
         get
         {
+            // Once found, the instance is read without the lock: taking it on every call costs
+            // more than all the rest of many a behaviour's frame.
+            var found = instance;
+            if (Alive(found))
+            {
+                return found;
+            }
+
             lock (deadLock)
             {
                 if (!Alive(instance))

@@ -135,6 +135,32 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Equal(["zone TriggerEnter crate", "zone TriggerExit crate"], journal);
     }
 
+    /// <summary>A zone carried along the road, as one that follows a runner is, finds a body asleep in its way without waking it, and the road under it is nothing to it.</summary>
+    [Fact]
+    public void ATriggerCarriedByCodeFindsABodyThatFellAsleepInItsWay()
+    {
+        Floor();
+        var crate = Crate(new Vector3(6f, 0.5f, 0f));
+        var zone = Zone(new Vector3(0f, 0.5f, 0f));
+        ContactLog.Attach(journal, zone);
+        Run(200);
+        Assert.True(crate.IsSleeping);
+        Assert.Empty(journal);
+
+        for (var x = 0.5f; x <= 12f; x += 0.5f)
+        {
+            zone.Transform.Position = new Vector3(x, 0.5f, 0f);
+            Run(1);
+            if (x == 6f)
+            {
+                Assert.Equal(["zone TriggerEnter crate"], journal);
+            }
+        }
+
+        Assert.Equal(["zone TriggerEnter crate", "zone TriggerExit crate"], journal);
+        Assert.True(crate.IsSleeping, "a zone pushes nothing, so passing wakes nobody");
+    }
+
     [Fact]
     public void TurningATriggerSolidMakesItPush()
     {

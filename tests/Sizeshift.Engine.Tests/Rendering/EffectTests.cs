@@ -186,4 +186,64 @@ public sealed class EffectTests
         Assert.Equal(30, fx.ParticleCount);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// Headless, particles move only when asked about; they must then stand exactly where frames
+    /// drawn one by one would have left them, for a stream that moves, a time that slows and
+    /// a flame that goes out and is lit again, long after its first particles died.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ParticlesNobodyDrewCatchUpExactlyAsIfEachFrameHadMovedThem(bool moving)
+    {
+        var drawn = Run(display: true, moving);
+        var undrawn = Run(display: false, moving);
+
+        Assert.True(drawn.Length > 20);
+        Assert.Equal(drawn, undrawn);
+    }
+
+    private Particle[] Run(bool display, bool moving)
+    {
+        EngineState.Reset();
+        Screen.HasDisplay = display;
+        try
+        {
+            var fx = Make(f =>
+            {
+                f.BurstCount = 12;
+                f.EmissionRate = 45f;
+                f.SpawnRadius = 0.3f;
+                f.Lifetime = 0.8f;
+            });
+            for (var frame = 0; frame < 300; frame++)
+            {
+                Time.TimeScale = frame is < 70 or > 200 ? 1f : 0.4f;
+                if (moving)
+                {
+                    fx.Transform.Position = new Vector3(0f, 0f, frame * 0.1f);
+                    fx.Transform.EulerAngles = new Vector3(frame, 0f, 0f);
+                }
+
+                if (frame % 50 == 40)
+                {
+                    fx.Stop();
+                }
+                else if (frame % 50 == 0 && frame > 0)
+                {
+                    fx.Play();
+                }
+
+                host.Frame();
+            }
+
+            return fx.LiveParticles.ToArray();
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+            Screen.HasDisplay = false;
+        }
+    }
 }
