@@ -163,6 +163,9 @@ internal static unsafe class FloorPainter
     {
         var nx = Cells.XCount;
         var nz = Cells.ZCount;
+
+        // The spans below are as long as the mesh says; the last frame left it at its own count.
+        mesh.TriangleCount = MaxIndices / 3;
         var positions = mesh.VerticesAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
         var width = rect.X1 - rect.X0;
