@@ -195,6 +195,17 @@ public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
         Assert.Equal(0, meter.Bytes);
     }
 
+    [SkippableFact]
+    public void ACameraThatDipsBelowTheSlabAndRisesAgainSeesTheGroundCutAndWholeInTurn()
+    {
+        Skip.IfNot(display.Available, "no display and no Xvfb");
+        var (camera, _) = BuildScene(counter: false);
+        camera.GameObject.AddComponent<Bob>();
+
+        // Frames with fewer floor cells follow frames with more, and the other way round.
+        Assert.True(Host().Run(frames: 40));
+    }
+
     /// <summary>The wall's orange brown, in sun or shade: red over green over blue, well apart.</summary>
     private static bool IsBrick(Color c) => c.R > c.G + 30 && c.G > c.B + 20;
 
@@ -261,6 +272,13 @@ public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
     private sealed class Count : Behaviour
     {
         protected internal override void Update() => GetComponent<Label>()!.Text = Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Moves the camera down to just above the slab's top and up again, every few frames.</summary>
+    private sealed class Bob : Behaviour
+    {
+        protected internal override void Update() =>
+            Transform.Position = new Vector3(Transform.Position.X, Time.FrameCount % 6 < 3 ? 0.2f : 3f, Transform.Position.Z);
     }
 
     private sealed class Spin : Behaviour
