@@ -43,6 +43,10 @@ public sealed class MeshRenderer : Component, ISlotted
     [NotCopied]
     internal bool InStaticBatch;
 
+    /// <summary>The <see cref="Rendering.Floor"/> this renderer is drawn as, which draws it cut to what the camera sees.</summary>
+    [NotCopied]
+    internal Floor? Floor;
+
     /// <summary>Adds a renderer to <paramref name="gameObject"/> drawing <paramref name="mesh"/> with <paramref name="material"/>.</summary>
     public static MeshRenderer Add(GameObject gameObject, Mesh mesh, Material material, bool castShadow = false)
     {

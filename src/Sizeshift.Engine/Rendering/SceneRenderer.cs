@@ -127,7 +127,7 @@ internal static class SceneRenderer
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.InStaticBatch || !r.IsVisible || r.ViewOnly || (RenderSwitches.Culling && !MaySee(view, r)))
+            if (r.InStaticBatch || !r.IsVisible || r.ViewOnly || (RenderSwitches.FloorCutting && r.Floor is not null) || (RenderSwitches.Culling && !MaySee(view, r)))
             {
                 continue;
             }
@@ -153,6 +153,10 @@ internal static class SceneRenderer
         Opaque.Draw(Shader, eye, StaticBatching.All, view, RenderSwitches.Instancing, RenderSwitches.Ordering, RenderSwitches.Culling, RenderSwitches.FaceCulling);
         Opaque.EndCulling();
         LastDrawCount += Opaque.DrawCalls;
+        if (RenderSwitches.FloorCutting)
+        {
+            LastDrawCount += FloorPainter.Draw(Shader, eye);
+        }
     }
 
     private static void DrawSeeThrough(in ViewProjection view) => DrawEach(view, transparent: true);
@@ -251,6 +255,7 @@ internal static class SceneRenderer
         ViewTarget.ReleaseAll();
         StaticBatching.ReleaseAll();
         Opaque.Unload();
+        FloorPainter.Unload();
         GpuMesh.ReleaseAll();
         Shader.Unload();
     }

@@ -146,10 +146,10 @@ public static class StaticBatching
         }
     }
 
-    /// <summary>Visible in the world (not a model view's own), unmoved since it was marked, every sub-mesh solid, and its mesh drawable.</summary>
+    /// <summary>Visible in the world (not a model view's own, not a floor, which is cut per frame), unmoved since it was marked, every sub-mesh solid, and its mesh drawable.</summary>
     private static bool IsMergeable(MeshRenderer r, int version)
     {
-        if (r.InStaticBatch || !r.IsVisible || r.ViewOnly || r.Transform.Version != version)
+        if (r.InStaticBatch || !r.IsVisible || r.ViewOnly || r.Floor is not null || r.Transform.Version != version)
         {
             return false;
         }

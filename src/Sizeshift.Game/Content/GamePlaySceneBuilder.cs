@@ -32,7 +32,8 @@ public static class GamePlaySceneBuilder
     public static readonly Vector3 PlayerStart = new(0f, 0.02f, 0f);
 
     // Shared across loads, so reloading a level makes no new meshes.
-    private static readonly Mesh GroundMesh = MeshBuilder.Plane(new Vector2(900f, 1400f));
+    private static readonly Vector2 GroundSize = new(900f, 1400f);
+    private static readonly Mesh GroundMesh = MeshBuilder.Plane(GroundSize);
     private static readonly Material GroundMaterial = new(Palette.Ground);
 
     /// <summary>Registers the scene, its templates, the sound manager's template and the level file loader with the engine.</summary>
@@ -104,5 +105,8 @@ public static class GamePlaySceneBuilder
         var ground = new GameObject("Ground") { Tag = Tags.Ground };
         ground.Transform.Position = new Vector3(0f, -12f, 200f);
         MeshRenderer.Add(ground, GroundMesh, GroundMaterial);
+
+        // The roads far above hide much of it; those parts are not drawn.
+        ground.AddComponent<Floor>().Size = GroundSize;
     }
 }

@@ -38,7 +38,11 @@ public static class TrackTemplates
         var box = road.AddComponent<BoxCollider>();
         box.Size = new Vector3(TemplateNames.RoadWidth, RoadThickness, TemplateNames.RoadPieceLength);
         box.Center = new Vector3(0f, -RoadThickness / 2f, 0f);
-        road.AddComponent<RoadSurface>().top = MeshRenderer.Add(road, art.Road, art.RoadTop);
+        var top = MeshRenderer.Add(road, art.Road, art.RoadTop);
+        road.AddComponent<RoadSurface>().top = top;
+        var cover = road.AddComponent<FloorOccluder>();
+        cover.Size = new Vector2(TemplateNames.RoadWidth, TemplateNames.RoadPieceLength);
+        cover.Cover = top;
         MeshRenderer.Add(SceneParts.Child(road, "Curbs"), art.Curbs, art.Plain);
         return road;
     }

@@ -10,7 +10,7 @@ namespace Sizeshift.Engine.Tests.Rendering;
 
 /// <summary>
 /// The drawing's speed-ups in a real window: merged still geometry, instanced copies, culling,
-/// nearest-first order and skipped far sides draw the picture the plain way draws, members leave
+/// nearest-first order, skipped far sides and the ground left out under a slab draw the picture the plain way draws, members leave
 /// their batch when they change, and a steady frame allocates nothing.
 /// </summary>
 public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
@@ -45,8 +45,17 @@ public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
     {
         var floor = new GameObject("floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 20f);
-        MeshRenderer.Add(floor, MeshBuilder.Box(new Vector3(40f, 1f, 60f)), Material.Checker(Color.Gray, Color.DarkGray, new Vector2(8f, 12f)));
-        MeshRenderer.Add(Placed("ground", new Vector3(0f, -3f, 20f)), MeshBuilder.Plane(new Vector2(200f, 200f)), new Material(Color.ForestGreen));
+        var slab = MeshRenderer.Add(floor, MeshBuilder.Box(new Vector3(40f, 1f, 60f)), Material.Checker(Color.Gray, Color.DarkGray, new Vector2(8f, 12f)));
+
+        // The ground below is left out where the slab's top hides it.
+        var top = new GameObject("slab top");
+        top.Transform.Position = new Vector3(0f, 0f, 20f);
+        var cover = top.AddComponent<FloorOccluder>();
+        cover.Size = new Vector2(40f, 60f);
+        cover.Cover = slab;
+        var ground = Placed("ground", new Vector3(0f, -3f, 20f));
+        MeshRenderer.Add(ground, MeshBuilder.Plane(new Vector2(200f, 200f)), new Material(Color.ForestGreen));
+        ground.AddComponent<Floor>().Size = new Vector2(200f, 200f);
 
         var wall = Placed("wall", new Vector3(0f, 0f, 14f));
         var brick = MeshBuilder.Box(new Vector3(1.8f, 1.8f, 1f));
@@ -186,6 +195,17 @@ public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
         Assert.Equal(0, meter.Bytes);
     }
 
+    [SkippableFact]
+    public void ACameraThatDipsBelowTheSlabAndRisesAgainSeesTheGroundCutAndWholeInTurn()
+    {
+        Skip.IfNot(display.Available, "no display and no Xvfb");
+        var (camera, _) = BuildScene(counter: false);
+        camera.GameObject.AddComponent<Bob>();
+
+        // Frames with fewer floor cells follow frames with more, and the other way round.
+        Assert.True(Host().Run(frames: 40));
+    }
+
     /// <summary>The wall's orange brown, in sun or shade: red over green over blue, well apart.</summary>
     private static bool IsBrick(Color c) => c.R > c.G + 30 && c.G > c.B + 20;
 
@@ -252,6 +272,13 @@ public sealed class FastDrawingTests : IClassFixture<TestDisplay>, IDisposable
     private sealed class Count : Behaviour
     {
         protected internal override void Update() => GetComponent<Label>()!.Text = Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Moves the camera down to just above the slab's top and up again, every few frames.</summary>
+    private sealed class Bob : Behaviour
+    {
+        protected internal override void Update() =>
+            Transform.Position = new Vector3(Transform.Position.X, Time.FrameCount % 6 < 3 ? 0.2f : 3f, Transform.Position.Z);
     }
 
     private sealed class Spin : Behaviour
