@@ -23,13 +23,19 @@ public static class IntroTrackBuilder
     public const float RoadEndZ = 60f;
     public const float RoadHalfWidth = 7f;
 
-    private static readonly Lazy<Art> Shared = new(static () => new Art());
+    /// <summary>Held weakly: the chase plays once in a player's life, so its art need not stay for the rest of the session.</summary>
+    private static WeakReference<Art>? shared;
 
     public static void Register() => Templates.Register(TemplateName, Build);
 
     public static GameObject Build()
     {
-        var art = Shared.Value;
+        if (shared is null || !shared.TryGetTarget(out var art))
+        {
+            art = new Art();
+            shared = new WeakReference<Art>(art);
+        }
+
         var track = new GameObject(TemplateName) { Tag = Tags.Ground };
         var road = track.AddComponent<BoxCollider>();
         road.Size = new Vector3(2f * RoadHalfWidth, 1f, RoadEndZ - RoadStartZ);
