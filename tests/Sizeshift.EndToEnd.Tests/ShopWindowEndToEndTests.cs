@@ -23,15 +23,20 @@ public sealed class ShopWindowEndToEndTests
         Thread.Sleep(1500);
 
         // The bag on the start screen opens the shop; the focus rests on the first price: the cap's 300 stars.
+        // Each step waits for the game to say it happened, however slow the frames.
         x.Click(70, 166);
-        Thread.Sleep(1200);
+        Assert.True(GameProcess.WaitForLine(game, "Shop opened."), "the bag did not open the shop");
+        Thread.Sleep(600);
         x.Tap("Return");
-        Thread.Sleep(1200);
+        Assert.True(GameProcess.WaitForLine(game, "Skin 1 bought for 300 stars."), "the cap was not bought");
+        Assert.True(GameProcess.WaitForLine(game, "Shop closed."), "wearing the cap did not close the shop");
+        Thread.Sleep(600);
 
         // B opens the shop again; the focus goes past the worn cap to the crown's price, then to its ad.
         // The ad's countdown runs in real time: it is closed once it has surely ended, however slow the frames.
         x.Tap("b");
-        Thread.Sleep(1200);
+        Assert.True(GameProcess.WaitForLine(game, "Shop opened."), "B did not open the shop again");
+        Thread.Sleep(600);
         x.Tap("Right");
         x.Tap("Right");
         x.Tap("Return");

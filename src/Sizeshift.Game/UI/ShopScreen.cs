@@ -49,6 +49,7 @@ public sealed class ShopScreen : Behaviour
 
     protected override void OnEnable()
     {
+        Log.Info("Shop opened.");
         openedFrame = Time.FrameCount;
         laidOutFor = default;
         LayOut();
@@ -62,6 +63,7 @@ public sealed class ShopScreen : Behaviour
 
     protected override void OnDisable()
     {
+        Log.Info("Shop closed.");
         // The slider held, not the level controller's: as the scene goes, asking for the controller would make a new one.
         if (heldSlider is not null && heldSlider.IsAlive)
         {

@@ -83,6 +83,7 @@ public sealed class StickmanShopObject : Behaviour
 
         MyUtil.addStar(-price);
         MyUtil.unlockSkin(skinID);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Skin {skinID} bought for {price} stars."));
         GameController.Instance.updateShopData();
         OnClickChooseSkin();
     }
