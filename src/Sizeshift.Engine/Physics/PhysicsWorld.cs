@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly PoseSync poses;
     private readonly ContactTracker contacts = new();
     private readonly TriggerTracker overlaps = new();
+    private readonly PairTable pairs;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private bool rayHitsTriggers;
     private bool disposed;
@@ -49,6 +50,7 @@ public sealed class PhysicsWorld : IDisposable
             BroadPhaseFilter = new ContactFilter(),
         };
         BodyPresize.Warm(world);
+        pairs = new PairTable(world.DynamicTree);
         set = new BodySet(this, world);
         poses = new PoseSync(world, set);
         rayFilter = AcceptsRay;
@@ -145,13 +147,18 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Puts every collider that waits into its body now, as the next step would: a level built
-    /// in one frame is placed while it loads, so its first step of play makes nothing new.
+    /// in one frame is placed while it loads, so its first step of play makes nothing new. Its
+    /// bodies go where their objects were put, and the table of overlapping pairs, grown while
+    /// they all stood where they were made, comes back down here, and not in a step, where
+    /// making its new slots would be garbage in play.
     /// </summary>
     public void PlacePending()
     {
         if (!disposed)
         {
             set.PlacePending();
+            poses.Push();
+            pairs.Trim();
         }
     }
 
@@ -189,6 +196,9 @@ public sealed class PhysicsWorld : IDisposable
             set.Unregister(rb);
         }
     }
+
+    /// <summary>Slots in the table of shapes whose boxes overlap.</summary>
+    internal int PairSlots => pairs.Slots;
 
     internal void OnTriggerFlagChanged(Collider c) => set.OnTriggerFlagChanged(c);
 
