@@ -27,6 +27,13 @@ public sealed class BossController : Behaviour
     public Animator? m_Anim;
     public bool m_canMove;
 
+    /// <summary>
+    /// The fastest the boss rises, in metres a second: enough to climb over a fence or a brick in
+    /// its way. Left to the contact alone, a fence met at full pace threw it metres into the air,
+    /// and it came down ahead of the runner.
+    /// </summary>
+    public const float MaxRise = 2f;
+
     /// <summary>1 inside the follow zone, 3 once the boss has left it.</summary>
     public float plus_speed = 1f;
 
@@ -58,7 +65,10 @@ public sealed class BossController : Behaviour
 
     protected override void Update() => moveForward();
 
-    /// <summary>Sets the horizontal velocity; the fixed step is the factor although this runs every frame.</summary>
+    /// <summary>
+    /// Sets the horizontal velocity (the fixed step is the factor although this runs every frame)
+    /// and keeps the boss on the ground: it falls freely, but rises no faster than <see cref="MaxRise"/>.
+    /// </summary>
     public void moveForward()
     {
         if (!m_canMove || rigidBody is null)
@@ -68,7 +78,7 @@ public sealed class BossController : Behaviour
 
         var f = Transform.Forward;
         var k = speed * plus_speed * Time.FixedDeltaTime;
-        rigidBody.Velocity = new Vector3(f.X * k, rigidBody.Velocity.Y, f.Z * k);
+        rigidBody.Velocity = new Vector3(f.X * k, MathF.Min(rigidBody.Velocity.Y, MaxRise), f.Z * k);
     }
 
     protected override void OnTriggerEnter(Collider other)

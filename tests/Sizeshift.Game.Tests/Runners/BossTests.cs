@@ -170,6 +170,33 @@ public sealed class BossTests : IDisposable
         Assert.False(c.isGameOver);
     }
 
+    /// <summary>
+    /// Catching up at three times its pace, the boss meets a low fence: it climbs over it and runs
+    /// on along the road, where it once took off, flew over the runner and caught it from ahead.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(BossController.CatchUpSpeed)]
+    public void TheBossStepsOverAFenceWithoutTakingOff(float pace)
+    {
+        LongRoadWithBossFarBehind();
+        var fence = Templates.Instantiate(nameof(Sizeshift.Game.Track.FenceObject))!;
+        fence.Transform.Position = new Vector3(0f, 0f, -25f);
+        Boss.canMove = true;
+        Boss.plus_speed = pace;
+
+        var highest = Boss.Transform.Position.Y;
+        for (var i = 0; i < 200 && Boss.Transform.Position.Z < -15f; i++)
+        {
+            play.Frames(1);
+            Boss.plus_speed = pace;
+            highest = MathF.Max(highest, Boss.Transform.Position.Y);
+        }
+
+        Assert.True(Boss.Transform.Position.Z > -15f, "the boss stopped at " + Boss.Transform.Position.Z);
+        Assert.True(highest < 1f, "the boss rose to " + highest);
+    }
+
     /// <summary>Level 10 with a road far behind the start; the runner stands, the boss is 40 behind it, well out of the zone.</summary>
     private PlayerController LongRoadWithBossFarBehind()
     {
