@@ -5,8 +5,8 @@ namespace Sizeshift.Engine.Rendering;
 
 /// <summary>
 /// The GPU copy of one <see cref="Mesh"/>, one raylib mesh per sub-mesh: made on first draw,
-/// freed by <see cref="Release"/> or, for every mesh still uploaded, by <see cref="ReleaseAll"/>
-/// before the window closes.
+/// freed by <see cref="Release"/>, by <see cref="ReleaseOrphans"/> once nothing holds its mesh,
+/// or, for every mesh still uploaded, by <see cref="ReleaseAll"/> before the window closes.
 /// </summary>
 internal sealed class GpuMesh
 {
@@ -16,6 +16,7 @@ internal sealed class GpuMesh
 
     private Raylib_cs.Mesh[] parts = [];
     private bool[] closed = [];
+    private WeakReference<Mesh>? owner;
     private int slot = -1;
     private bool failed;
 
@@ -82,6 +83,7 @@ internal sealed class GpuMesh
             }
         }
 
+        owner ??= new WeakReference<Mesh>(source);
         slot = Uploaded.Count;
         Uploaded.Add(this);
     }
@@ -185,6 +187,23 @@ internal sealed class GpuMesh
         last.slot = slot;
         Uploaded.RemoveAt(Uploaded.Count - 1);
         slot = -1;
+    }
+
+    /// <summary>
+    /// Frees the GPU copies of meshes that nothing holds any more: a level's own geometry (its
+    /// road, its merged pieces) stays uploaded after the level is gone otherwise, and a long
+    /// session would keep every level's. Nothing can draw such a mesh again. Call between frames.
+    /// </summary>
+    public static void ReleaseOrphans()
+    {
+        for (var i = Uploaded.Count - 1; i >= 0; i--)
+        {
+            // Releasing moves the last entry into this slot; it was looked at already.
+            if (Uploaded[i].owner is { } held && !held.TryGetTarget(out _))
+            {
+                Uploaded[i].Release();
+            }
+        }
     }
 
     /// <summary>Frees every uploaded mesh (the window is about to close).</summary>

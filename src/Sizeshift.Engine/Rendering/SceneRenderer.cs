@@ -16,6 +16,9 @@ internal static class SceneRenderer
     private static readonly LitShader Shader = new();
     private static readonly OpaqueQueue Opaque = new();
 
+    /// <summary>The scene load whose leftover meshes were last freed from the GPU.</summary>
+    private static int sweptAtLoad;
+
     /// <summary>Draw calls of meshes in the last frame (after culling, merging and instancing), for diagnostics.</summary>
     public static int LastDrawCount { get; private set; }
 
@@ -41,6 +44,13 @@ internal static class SceneRenderer
     public static void DrawFrame()
     {
         Load();
+        if (SceneManager.LoadCount != sweptAtLoad)
+        {
+            // The meshes of the scenes before may be gone by now: their GPU copies go with them.
+            sweptAtLoad = SceneManager.LoadCount;
+            GpuMesh.ReleaseOrphans();
+        }
+
         var width = Math.Max(1, Screen.Width);
         var height = Math.Max(1, Screen.Height);
         var sky = RenderSettings.Skybox;

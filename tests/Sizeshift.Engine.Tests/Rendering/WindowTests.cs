@@ -126,6 +126,35 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
         Assert.Equal(0, GpuMesh.UploadedCount);
     }
 
+    /// <summary>A scene's own mesh, uploaded while it showed, leaves the GPU once the next scene has loaded and nothing holds it.</summary>
+    [SkippableFact]
+    public void AMeshNothingHoldsIsFreedFromTheGpuAfterTheNextSceneLoads()
+    {
+        Skip.IfNot(display.Available, "no display and no Xvfb");
+        SceneManager.Register("with", () =>
+        {
+            BuildScene();
+            MeshRenderer.Add(Placed("its own", new Vector3(0, 1, 12)), MeshBuilder.Box(new Vector3(1, 1, 1)), new Material(Color.White));
+            Placed("switch", Vector3.Zero).AddComponent<UploadWatch>();
+        });
+        SceneManager.Register("without", () =>
+        {
+            Placed("Main Camera", new Vector3(0, 2, 0)).AddComponent<Camera>();
+            Placed("switch", Vector3.Zero).AddComponent<UploadWatch>();
+        });
+        UploadWatch.Counts.Clear();
+        SceneManager.LoadNow("with");
+
+        Assert.True(Host().Run(frames: 12));
+
+        // Counted at frame 3 of each scene: "with" (its four meshes), then "without", which has
+        // none, twice: the garbage is collected before each load, so by the second one every
+        // mesh of "with" is gone from the GPU.
+        Assert.Equal(3, UploadWatch.Counts.Count);
+        Assert.Equal(4, UploadWatch.Counts[0]);
+        Assert.Equal(0, UploadWatch.Counts[2]);
+    }
+
     [SkippableFact]
     public void AShaderTheGpuCannotBuildFallsBackToPlainColours()
     {
@@ -197,5 +226,26 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
         }
 
         protected internal override void OnApplicationQuit() => QuitCalls++;
+    }
+
+    /// <summary>At its third frame notes how many meshes are uploaded, then loads "without" (twice at most, collecting the garbage first).</summary>
+    private sealed class UploadWatch : Behaviour
+    {
+        public static readonly List<int> Counts = [];
+        private int frames;
+
+        protected internal override void Update()
+        {
+            if (++frames != 3 || Counts.Count >= 3)
+            {
+                return;
+            }
+
+            Counts.Add(GpuMesh.UploadedCount);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            SceneManager.LoadScene("without");
+        }
     }
 }
