@@ -16,7 +16,7 @@ internal static class SceneRenderer
     private static readonly LitShader Shader = new();
     private static readonly OpaqueQueue Opaque = new();
 
-    /// <summary>The scene load whose leftover meshes were last freed from the GPU.</summary>
+    /// <summary>The scene load whose leftovers were last collected.</summary>
     private static int sweptAtLoad;
 
     /// <summary>Draw calls of meshes in the last frame (after culling, merging and instancing), for diagnostics.</summary>
@@ -46,9 +46,8 @@ internal static class SceneRenderer
         Load();
         if (SceneManager.LoadCount != sweptAtLoad)
         {
-            // The meshes of the scenes before may be gone by now: their GPU copies go with them.
             sweptAtLoad = SceneManager.LoadCount;
-            GpuMesh.ReleaseOrphans();
+            AfterSceneLoad();
         }
 
         var width = Math.Max(1, Screen.Width);
@@ -73,6 +72,17 @@ internal static class SceneRenderer
         }
 
         UiRenderer.Draw();
+    }
+
+    /// <summary>
+    /// A scene was loaded: the scene before it is garbage now. It is collected here, in the
+    /// loading frame, and the memory it held is given back, so that a long session does not keep
+    /// a level's worth of garbage after every level; then the GPU copies of its meshes are freed.
+    /// </summary>
+    private static void AfterSceneLoad()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GpuMesh.ReleaseOrphans();
     }
 
     private static void DrawWorld(in ViewProjection view, Camera camera, int width, int height)

@@ -126,9 +126,12 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
         Assert.Equal(0, GpuMesh.UploadedCount);
     }
 
-    /// <summary>A scene's own mesh, uploaded while it showed, leaves the GPU once the next scene has loaded and nothing holds it.</summary>
+    /// <summary>
+    /// A scene's own mesh, uploaded while it showed, leaves the GPU when the next scene loads:
+    /// the loading frame collects the scene before it and frees what its meshes held there.
+    /// </summary>
     [SkippableFact]
-    public void AMeshNothingHoldsIsFreedFromTheGpuAfterTheNextSceneLoads()
+    public void AMeshNothingHoldsIsFreedFromTheGpuWhenTheNextSceneLoads()
     {
         Skip.IfNot(display.Available, "no display and no Xvfb");
         SceneManager.Register("with", () =>
@@ -145,14 +148,10 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
         UploadWatch.Counts.Clear();
         SceneManager.LoadNow("with");
 
-        Assert.True(Host().Run(frames: 12));
+        Assert.True(Host().Run(frames: 8));
 
-        // Counted at frame 3 of each scene: "with" (its four meshes), then "without", which has
-        // none, twice: the garbage is collected before each load, so by the second one every
-        // mesh of "with" is gone from the GPU.
-        Assert.Equal(3, UploadWatch.Counts.Count);
-        Assert.Equal(4, UploadWatch.Counts[0]);
-        Assert.Equal(0, UploadWatch.Counts[2]);
+        // Counted at frame 3 of each scene: "with" (its four meshes), then "without", which has none.
+        Assert.Equal([4, 0], UploadWatch.Counts);
     }
 
     [SkippableFact]
@@ -228,7 +227,7 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
         protected internal override void OnApplicationQuit() => QuitCalls++;
     }
 
-    /// <summary>At its third frame notes how many meshes are uploaded, then loads "without" (twice at most, collecting the garbage first).</summary>
+    /// <summary>At its third frame notes how many meshes are uploaded, then loads "without" (once).</summary>
     private sealed class UploadWatch : Behaviour
     {
         public static readonly List<int> Counts = [];
@@ -236,16 +235,16 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
 
         protected internal override void Update()
         {
-            if (++frames != 3 || Counts.Count >= 3)
+            if (++frames != 3)
             {
                 return;
             }
 
             Counts.Add(GpuMesh.UploadedCount);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            SceneManager.LoadScene("without");
+            if (Counts.Count == 1)
+            {
+                SceneManager.LoadScene("without");
+            }
         }
     }
 }
