@@ -98,9 +98,7 @@ public sealed partial class Effect
             {
                 case DeferredKind.Play when t < gone:
                     EmitUnseen(BurstCount);
-                    emitting = EmissionRate > 0f;
-                    emitElapsed = 0f;
-                    emitCarry = 0f;
+                    RestartStream();
                     break;
                 case DeferredKind.Play:
                     Start(step.Origin, step.Axis);
@@ -134,19 +132,7 @@ public sealed partial class Effect
     /// <summary>One frame as <see cref="Step"/> runs it, for particles that will have died before anyone looks: they only age.</summary>
     private void Age(float dt)
     {
-        if (emitting)
-        {
-            emitElapsed += dt;
-            emitCarry += EmissionRate * dt;
-            var whole = (int)emitCarry;
-            emitCarry -= whole;
-            EmitUnseen(whole);
-            if (Duration > 0f && emitElapsed >= Duration)
-            {
-                emitting = false;
-            }
-        }
-
+        EmitUnseen(StreamDue(dt));
         for (var i = 0; i < alive; i++)
         {
             ref var p = ref pool[i];

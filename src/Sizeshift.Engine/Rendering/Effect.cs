@@ -249,27 +249,41 @@ public sealed partial class Effect : Behaviour, ISlotted
     private void Start(Vector3 origin, Vector3 axis)
     {
         Emit(BurstCount, origin, axis);
+        RestartStream();
+    }
+
+    /// <summary>The stream starts over after a burst: it runs if it has a rate, from no time and no carried part.</summary>
+    private void RestartStream()
+    {
         emitting = EmissionRate > 0f;
         emitElapsed = 0f;
         emitCarry = 0f;
     }
 
+    /// <summary>Runs the stream on by <paramref name="dt"/>: how many particles it throws now. It ends once its duration is up.</summary>
+    private int StreamDue(float dt)
+    {
+        if (!emitting)
+        {
+            return 0;
+        }
+
+        emitElapsed += dt;
+        emitCarry += EmissionRate * dt;
+        var whole = (int)emitCarry;
+        emitCarry -= whole;
+        if (Duration > 0f && emitElapsed >= Duration)
+        {
+            emitting = false;
+        }
+
+        return whole;
+    }
+
     /// <summary>One frame of the stream and of every particle's flight.</summary>
     private void Step(float dt, Vector3 origin, Vector3 axis)
     {
-        if (emitting)
-        {
-            emitElapsed += dt;
-            emitCarry += EmissionRate * dt;
-            var whole = (int)emitCarry;
-            emitCarry -= whole;
-            Emit(whole, origin, axis);
-            if (Duration > 0f && emitElapsed >= Duration)
-            {
-                emitting = false;
-            }
-        }
-
+        Emit(StreamDue(dt), origin, axis);
         var keep = 1f - Math.Clamp(Drag * dt, 0f, 1f);
         for (var i = 0; i < alive; i++)
         {
