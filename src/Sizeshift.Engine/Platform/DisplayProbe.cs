@@ -17,11 +17,25 @@ internal static unsafe class DisplayProbe
 {
     private const string X11Library = "libX11.so.6";
 
+    // The connection of a probe that passed, kept for the window that opens next on that display.
+    private static Connection? kept;
+
+    /// <summary>Whether a passed check's connection waits for the next window.</summary>
+    internal static bool HoldsConnection => kept is not null;
+
     /// <summary>Null when a window can open, else what stands in the way, for the user.</summary>
+    /// <remarks>
+    /// A connection that passed is kept and handed to the next <see cref="Connect"/>: closing it
+    /// would let a bare X server reset, and the window opened right after would wait for that.
+    /// </remarks>
     public static string? Problem()
     {
         var problem = Connect(out var held);
-        held?.Dispose();
+        if (held is Connection connection)
+        {
+            kept = connection;
+        }
+
         return problem;
     }
 
@@ -38,6 +52,18 @@ internal static unsafe class DisplayProbe
         }
 
         var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (kept is { } earlier)
+        {
+            kept = null;
+            if (earlier.Display == display)
+            {
+                held = earlier;
+                return null;
+            }
+
+            earlier.Dispose();
+        }
+
         if (string.IsNullOrWhiteSpace(display))
         {
             return string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
@@ -65,7 +91,7 @@ internal static unsafe class DisplayProbe
         }
 
         var glx = GlxProbe.Problem(x11, connection, LogText.Clean(display));
-        held = new Connection(x11, close, connection);
+        held = new Connection(x11, close, connection, display);
         if (glx is not null)
         {
             held.Dispose();
@@ -75,9 +101,12 @@ internal static unsafe class DisplayProbe
         return glx;
     }
 
-    private sealed class Connection(nint library, nint close, nint connection) : IDisposable
+    private sealed class Connection(nint library, nint close, nint connection, string display) : IDisposable
     {
         private bool closed;
+
+        /// <summary>The DISPLAY it was opened for.</summary>
+        public string Display => display;
 
         public void Dispose()
         {

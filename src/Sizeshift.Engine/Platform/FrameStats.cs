@@ -9,13 +9,16 @@ namespace Sizeshift.Engine.Platform;
 /// SIZESHIFT_FRAME_STATS=FILE: the frame rate is not capped, each frame's time is split into
 /// logic (everything but drawing), submission (issuing the drawing) and presenting (the
 /// rasteriser finishing and the buffer swap), and at exit FILE gets a JSON summary with the
-/// launch time, the peak memory and (with SIZESHIFT_FRAME_STATS_FRAGMENTS=1) the fragments
-/// rasterised and written. Frames before
+/// launch time, the peak memory, the managed bytes the main thread allocated per frame, and (with
+/// SIZESHIFT_FRAME_STATS_FRAGMENTS=1) the fragments rasterised and written. Frames before
 /// SIZESHIFT_FRAME_STATS_SKIP (default 60) are left out of the figures.
 /// </summary>
 internal static class FrameStats
 {
     private const int MaxFrames = 1 << 16;
+
+    // Room for this many frames at first, doubled as they come: the figures must not swell the peak memory they report.
+    private const int FirstFrames = 1024;
 
     private static readonly string? OutputPath = Environment.GetEnvironmentVariable("SIZESHIFT_FRAME_STATS");
     private static long[] logic = [];
@@ -25,6 +28,10 @@ internal static class FrameStats
     private static long[] fragments = [];
     private static long[] written = [];
     private static int[] draws = [];
+    private static long[] allocated = [];
+
+    // What growing the arrays above allocated, left out of the frames' own allocations.
+    private static long ownBytes;
     private static int count;
     private static long frameStart;
     private static long drawStart;
@@ -48,13 +55,7 @@ internal static class FrameStats
             return;
         }
 
-        logic = new long[MaxFrames];
-        submit = new long[MaxFrames];
-        present = new long[MaxFrames];
-        whole = new long[MaxFrames];
-        fragments = new long[MaxFrames];
-        written = new long[MaxFrames];
-        draws = new int[MaxFrames];
+        Grow(FirstFrames);
         windowOpen = SinceProcessStart();
     }
 
@@ -66,13 +67,20 @@ internal static class FrameStats
         }
 
         var now = Stopwatch.GetTimestamp();
-        if (frameStart != 0 && drawEnd != 0 && count < MaxFrames)
+        if (frameStart != 0 && drawEnd != 0 && count < logic.Length)
         {
             logic[count] = (drawStart - frameStart) + (now - drawEnd);
             submit[count] = drawSubmitted - drawStart;
             present[count] = drawEnd - drawSubmitted;
             whole[count] = now - frameStart;
+            allocated[count] = GC.GetAllocatedBytesForCurrentThread() - ownBytes;
             count++;
+            if (count == logic.Length && count < MaxFrames)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Grow(count * 2);
+                ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
 
         frameStart = now;
@@ -105,7 +113,7 @@ internal static class FrameStats
         }
 
         drawSubmitted = Stopwatch.GetTimestamp();
-        if (count < MaxFrames)
+        if (count < draws.Length)
         {
             draws[count] = drawCalls;
         }
@@ -124,7 +132,7 @@ internal static class FrameStats
             firstShown = SinceProcessStart();
         }
 
-        if (CountFragments && count < MaxFrames)
+        if (CountFragments && count < fragments.Length)
         {
             fragments[count] = GpuCounters.ReadShaded();
             written[count] = GpuCounters.ReadPassed();
@@ -156,6 +164,7 @@ internal static class FrameStats
         Number(b, "submitMs", MedianMs(submit, skip, n));
         Number(b, "presentMs", MedianMs(present, skip, n));
         Number(b, "drawCalls", Median(draws, skip, n));
+        Number(b, "allocatedBytesPerFrame", n > 1 ? (allocated[count - 1] - allocated[skip]) / (double)(n - 1) : -1);
         Number(b, "fragmentsShaded", CountFragments ? Median(fragments, skip, n) : -1);
         Number(b, "fragmentsWritten", CountFragments ? Median(written, skip, n) : -1);
         Number(b, "pixels", (double)Core.Screen.Width * Core.Screen.Height, last: true);
@@ -193,6 +202,18 @@ internal static class FrameStats
     }
 
     /// <summary>Seconds since SIZESHIFT_LAUNCH_T0 (a Stopwatch timestamp the launcher took just before starting the game), else since the process started.</summary>
+    private static void Grow(int frames)
+    {
+        Array.Resize(ref logic, frames);
+        Array.Resize(ref submit, frames);
+        Array.Resize(ref present, frames);
+        Array.Resize(ref whole, frames);
+        Array.Resize(ref fragments, frames);
+        Array.Resize(ref written, frames);
+        Array.Resize(ref draws, frames);
+        Array.Resize(ref allocated, frames);
+    }
+
     private static double SinceProcessStart()
     {
         if (long.TryParse(Environment.GetEnvironmentVariable("SIZESHIFT_LAUNCH_T0"), CultureInfo.InvariantCulture, out var t0))

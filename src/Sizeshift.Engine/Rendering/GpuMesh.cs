@@ -62,7 +62,7 @@ internal sealed class GpuMesh
         closed = new bool[count];
         for (var i = 0; i < count; i++)
         {
-            closed[i] = MeshTopology.IsClosedOutward(source.Vertices, source.SubMeshIndices(i));
+            closed[i] = source.BackSidesHidden || MeshTopology.IsClosedOutward(source.Vertices, source.SubMeshIndices(i));
         }
 
         if (count == 1)

@@ -94,6 +94,12 @@ public sealed class Mesh
     /// <summary>A name for log lines.</summary>
     public string Name { get; set; } = "mesh";
 
+    /// <summary>
+    /// True for a mesh that is open only where other solids cover it (a panel left open against
+    /// the wall it stands on): its far sides are then skipped as a closed mesh's are.
+    /// </summary>
+    public bool BackSidesHidden { get; set; }
+
     /// <summary>The box around the vertices, in the mesh's own coordinates (a zero box at the origin when there are none).</summary>
     public Bounds Bounds => bounds ??= Bounds.Of(Vertices);
 

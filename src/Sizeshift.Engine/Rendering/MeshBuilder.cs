@@ -24,6 +24,34 @@ public static class MeshBuilder
         return d.ToMesh("Box");
     }
 
+    /// <summary>
+    /// A box of the given full size without the faces whose outward normals are in
+    /// <paramref name="covered"/>: for a box that stands against other solids there, which hide
+    /// those faces anyway. Its back sides count as hidden (<see cref="Mesh.BackSidesHidden"/>).
+    /// </summary>
+    public static Mesh OpenBox(Vector3 size, params ReadOnlySpan<Vector3> covered)
+    {
+        var d = new MeshData();
+        var h = size * 0.5f;
+        OpenFace(d, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, covered);
+        OpenFace(d, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, covered);
+        OpenFace(d, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, covered);
+        OpenFace(d, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, covered);
+        OpenFace(d, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, covered);
+        OpenFace(d, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, covered);
+        var mesh = d.ToMesh("OpenBox");
+        mesh.BackSidesHidden = true;
+        return mesh;
+    }
+
+    private static void OpenFace(MeshData d, Vector3 n, Vector3 u, Vector3 v, Vector3 half, ReadOnlySpan<Vector3> covered)
+    {
+        if (!covered.Contains(n))
+        {
+            BoxFace(d, n, u, v, half);
+        }
+    }
+
     private static void BoxFace(MeshData d, Vector3 n, Vector3 u, Vector3 v, Vector3 half)
     {
         var c = n * Vector3.Dot(n * n, half);

@@ -9,6 +9,31 @@ internal static class MeshCombiner
 {
     public static Mesh Combine(ReadOnlySpan<MeshPart> parts) => Combine(parts, false);
 
+    /// <summary>Whether merged parts keep hidden back sides: some part is open only where it is covered, and every other one is closed.</summary>
+    private static bool BackSidesHidden(ReadOnlySpan<MeshPart> parts)
+    {
+        var open = false;
+        foreach (var part in parts)
+        {
+            open |= part.Mesh.BackSidesHidden;
+        }
+
+        if (!open)
+        {
+            return false;
+        }
+
+        foreach (var part in parts)
+        {
+            if (!part.Mesh.BackSidesHidden && !MeshTopology.IsClosedOutward(part.Mesh.Vertices, part.Mesh.Indices))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Merges placed parts into one mesh; with <paramref name="subMeshEach"/> each part is a sub-mesh of its own.</summary>
     public static Mesh Combine(ReadOnlySpan<MeshPart> parts, bool subMeshEach)
     {
@@ -70,7 +95,7 @@ internal static class MeshCombiner
 
         if (!subMeshEach)
         {
-            return new Mesh(vertices, normals, k == indices.Length ? indices : indices[..k], uvs, colors) { Name = "Combined" };
+            return new Mesh(vertices, normals, k == indices.Length ? indices : indices[..k], uvs, colors) { Name = "Combined", BackSidesHidden = BackSidesHidden(parts[..kept]) };
         }
 
         var subMeshes = new ushort[Math.Max(kept, 1)][];

@@ -96,7 +96,7 @@ internal sealed unsafe class StaticBatch
             var source = mesh.SubMeshIndices(sub);
             if (!closedParts.TryGetValue((mesh, sub), out var partClosed))
             {
-                partClosed = MeshTopology.IsClosedOutward(mesh.Vertices, source);
+                partClosed = mesh.BackSidesHidden || MeshTopology.IsClosedOutward(mesh.Vertices, source);
                 closedParts.Add((mesh, sub), partClosed);
             }
 

@@ -52,8 +52,42 @@ internal sealed unsafe class FontRaster
 
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        CutEmptyRows(&atlas, recs, codepoints.Length);
         return new FontRaster(glyphs, recs, atlas, codepoints.Length);
     }
+
+    /// <summary>
+    /// raylib gives the atlas a power-of-two size with room to spare and fills its rows from the
+    /// top, so about half of it stays empty, on the GPU too. The empty rows at the bottom are cut
+    /// off in whole bands of <see cref="Band"/> rows, so each mipmap level keeps its texels.
+    /// </summary>
+    private static void CutEmptyRows(Raylib_cs.Image* atlas, Rectangle* recs, int count)
+    {
+        if (recs == null || atlas->Data == null)
+        {
+            return;
+        }
+
+        var bottom = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + Padding);
+        }
+
+        var height = (int)MathF.Ceiling(bottom / Band) * Band;
+        if (height < atlas->Height)
+        {
+            Raylib.ImageCrop(atlas, new Rectangle(0, 0, atlas->Width, height));
+        }
+    }
+
+    private const int Band = 128;
+
+    /// <summary>The atlas's size in pixels, before upload.</summary>
+    internal (int Width, int Height) AtlasSize => (atlas.Width, atlas.Height);
+
+    /// <summary>Where glyph <paramref name="index"/> lies in the atlas, before upload.</summary>
+    internal Rectangle GlyphBox(int index) => recs[index];
 
     /// <summary>Makes the font (its atlas uploaded); the raster is used up. Call on the main thread with the window open.</summary>
     public Font Upload(int size)

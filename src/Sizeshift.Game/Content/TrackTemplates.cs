@@ -133,12 +133,16 @@ public static class TrackTemplates
             // The slab's sides stand a millimetre inside the curbs' outer faces, so the two never share a plane to fight over.
             Road = Translate(MeshBuilder.Box(new Vector3(w - 0.002f, RoadThickness, l)), new Vector3(0f, -RoadThickness / 2f, 0f));
             var curb = MeshBuilder.Box(new Vector3(CurbWidth, 0.12f, l));
-            var side = MeshBuilder.Box(new Vector3(0.05f, RoadThickness * 0.9f, l));
+            // The side panels are open towards the slab and the ground: those faces are never seen,
+            // and from above the road they would still be drawn along its whole length.
+            var sideSize = new Vector3(0.05f, RoadThickness * 0.9f, l);
+            var leftSide = MeshBuilder.OpenBox(sideSize, Vector3.UnitX, -Vector3.UnitY);
+            var rightSide = MeshBuilder.OpenBox(sideSize, -Vector3.UnitX, -Vector3.UnitY);
             Curbs = MeshBuilder.Combine(
                 new MeshPart(curb, new Vector3((-w / 2f) + (CurbWidth / 2f), 0.03f, 0f), Palette.Curb),
                 new MeshPart(curb, new Vector3((w / 2f) - (CurbWidth / 2f), 0.03f, 0f), Palette.Curb),
-                new MeshPart(side, new Vector3((-w / 2f) - 0.02f, -RoadThickness / 2f, 0f), Palette.RoadSide),
-                new MeshPart(side, new Vector3((w / 2f) + 0.02f, -RoadThickness / 2f, 0f), Palette.RoadSide));
+                new MeshPart(leftSide, new Vector3((-w / 2f) - 0.02f, -RoadThickness / 2f, 0f), Palette.RoadSide),
+                new MeshPart(rightSide, new Vector3((w / 2f) + 0.02f, -RoadThickness / 2f, 0f), Palette.RoadSide));
             FinishStrip = MeshBuilder.Box(new Vector3(w, 0.04f, 1.5f));
             var post = MeshBuilder.Box(new Vector3(0.5f, 6f, 0.5f));
             FinishArch = MeshBuilder.Combine(

@@ -59,6 +59,18 @@ public sealed class WindowTests : IClassFixture<TestDisplay>, IDisposable
     private static WindowHost Host() => new(new WindowOptions { Width = Width, Height = Height, VSync = false });
 
     [SkippableFact]
+    public void TheWindowOpensOnTheConnectionTheDisplayCheckKept()
+    {
+        Skip.IfNot(display.Available, "no display and no Xvfb");
+        Assert.True(WindowHost.CanOpenWindow(out var problem), problem);
+        Assert.True(DisplayProbe.HoldsConnection);
+
+        Assert.True(Host().Run(frames: 1));
+
+        Assert.False(DisplayProbe.HoldsConnection);
+    }
+
+    [SkippableFact]
     public void TheWorldIsDrawnLitWithPlusXOnTheRightAndSavedAsAPicture()
     {
         Skip.IfNot(display.Available, "no display and no Xvfb");
