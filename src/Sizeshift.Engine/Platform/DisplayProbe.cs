@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Sizeshift.Engine.Core;
 
@@ -17,8 +18,12 @@ internal static unsafe class DisplayProbe
 {
     private const string X11Library = "libX11.so.6";
 
+    // A kept connection older than this is not handed on: its server may have gone since.
+    private const double KeptSeconds = 5;
+
     // The connection of a probe that passed, kept for the window that opens next on that display.
     private static Connection? kept;
+    private static long keptAt;
 
     /// <summary>Whether a passed check's connection waits for the next window.</summary>
     internal static bool HoldsConnection => kept is not null;
@@ -34,6 +39,7 @@ internal static unsafe class DisplayProbe
         if (held is Connection connection)
         {
             kept = connection;
+            keptAt = Stopwatch.GetTimestamp();
         }
 
         return problem;
@@ -55,13 +61,13 @@ internal static unsafe class DisplayProbe
         if (kept is { } earlier)
         {
             kept = null;
-            if (earlier.Display == display)
+            if (earlier.Display == display && Stopwatch.GetElapsedTime(keptAt).TotalSeconds < KeptSeconds)
             {
                 held = earlier;
                 return null;
             }
 
-            earlier.Dispose();
+            // Let go unclosed: its server may be gone, and closing a dead connection ends the process.
         }
 
         if (string.IsNullOrWhiteSpace(display))
