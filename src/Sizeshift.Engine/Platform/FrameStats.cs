@@ -201,7 +201,6 @@ internal static class FrameStats
         return -1;
     }
 
-    /// <summary>Seconds since SIZESHIFT_LAUNCH_T0 (a Stopwatch timestamp the launcher took just before starting the game), else since the process started.</summary>
     private static void Grow(int frames)
     {
         Array.Resize(ref logic, frames);
@@ -214,6 +213,7 @@ internal static class FrameStats
         Array.Resize(ref allocated, frames);
     }
 
+    /// <summary>Seconds since SIZESHIFT_LAUNCH_T0 (a Stopwatch timestamp the launcher took just before starting the game), else since the process started.</summary>
     private static double SinceProcessStart()
     {
         if (long.TryParse(Environment.GetEnvironmentVariable("SIZESHIFT_LAUNCH_T0"), CultureInfo.InvariantCulture, out var t0))

@@ -14,13 +14,7 @@ public static class MeshBuilder
     public static Mesh Box(Vector3 size)
     {
         var d = new MeshData();
-        var h = size * 0.5f;
-        BoxFace(d, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
-        BoxFace(d, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
-        BoxFace(d, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
-        BoxFace(d, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
-        BoxFace(d, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
-        BoxFace(d, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
+        BoxFaces(d, size * 0.5f, []);
         return d.ToMesh("Box");
     }
 
@@ -32,28 +26,30 @@ public static class MeshBuilder
     public static Mesh OpenBox(Vector3 size, params ReadOnlySpan<Vector3> covered)
     {
         var d = new MeshData();
-        var h = size * 0.5f;
-        OpenFace(d, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, covered);
-        OpenFace(d, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, covered);
-        OpenFace(d, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, covered);
-        OpenFace(d, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, covered);
-        OpenFace(d, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, covered);
-        OpenFace(d, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, covered);
+        BoxFaces(d, size * 0.5f, covered);
         var mesh = d.ToMesh("OpenBox");
         mesh.BackSidesHidden = true;
         return mesh;
     }
 
-    private static void OpenFace(MeshData d, Vector3 n, Vector3 u, Vector3 v, Vector3 half, ReadOnlySpan<Vector3> covered)
+    /// <summary>The six faces of a box of half size <paramref name="half"/>, but those whose outward normals are in <paramref name="leftOut"/>.</summary>
+    private static void BoxFaces(MeshData d, Vector3 half, ReadOnlySpan<Vector3> leftOut)
     {
-        if (!covered.Contains(n))
-        {
-            BoxFace(d, n, u, v, half);
-        }
+        BoxFace(d, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, half, leftOut);
+        BoxFace(d, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, half, leftOut);
+        BoxFace(d, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, half, leftOut);
+        BoxFace(d, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, half, leftOut);
+        BoxFace(d, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, half, leftOut);
+        BoxFace(d, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, half, leftOut);
     }
 
-    private static void BoxFace(MeshData d, Vector3 n, Vector3 u, Vector3 v, Vector3 half)
+    private static void BoxFace(MeshData d, Vector3 n, Vector3 u, Vector3 v, Vector3 half, ReadOnlySpan<Vector3> leftOut)
     {
+        if (leftOut.Contains(n))
+        {
+            return;
+        }
+
         var c = n * Vector3.Dot(n * n, half);
         var du = u * Vector3.Dot(u, half);
         var dv = v * Vector3.Dot(v, half);

@@ -12,6 +12,9 @@ internal sealed unsafe class FontRaster
     /// <summary>Space around each glyph in the atlas, as raylib leaves it.</summary>
     private const int Padding = 4;
 
+    /// <summary>An atlas is cut in whole bands of this many rows, so each mipmap level keeps its texels.</summary>
+    private const int Band = 128;
+
     private GlyphInfo* glyphs;
     private Rectangle* recs;
     private Raylib_cs.Image atlas;
@@ -80,8 +83,6 @@ internal sealed unsafe class FontRaster
             Raylib.ImageCrop(atlas, new Rectangle(0, 0, atlas->Width, height));
         }
     }
-
-    private const int Band = 128;
 
     /// <summary>The atlas's size in pixels, before upload.</summary>
     internal (int Width, int Height) AtlasSize => (atlas.Width, atlas.Height);
